@@ -1,0 +1,153 @@
+namespace Brewblast.Engine;
+
+/// <summary>
+/// One running game world: scenes, components, time, input, routines and the engine systems
+/// (tweens, physics, cameras, settings …). Creating an engine makes it <see cref="Current"/>;
+/// hosts call <see cref="Tick"/> once per frame.
+/// </summary>
+/// <remarks>
+/// Frame order of one tick: input, pending starts, fixed-step physics (with trigger contacts),
+/// updates and routines, tweens and delayed calls, late updates, the camera brain, effects,
+/// then end-of-frame destruction, scene loads and the end-of-frame systems (settings are
+/// written there). The renderer draws the state afterwards and never changes it.
+/// </remarks>
+public sealed class Engine
+{
+    private static Engine? _current;
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private bool _quit;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        _current = this;
+        Clock = new FrameClock(Options.MaxDeltaTime);
+        Input = new InputState();
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Lifecycle = new Lifecycle();
+        Routines = new RoutineRunner();
+        Scenes = new SceneManager(this);
+        TargetFrameRate = 60;
+        EngineRandom.InitState(Options.Seed ?? Environment.TickCount);
+    }
+
+    /// <summary>The engine of this process that the game's static helpers read.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
+
+    public static bool HasCurrent => _current != null;
+
+    public EngineOptions Options { get; }
+    public FrameClock Clock { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Where the input of each frame comes from (a window, a script); none means no input.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The frame rate the host aims for; the game sets it at start.</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>Set when the game asked to quit; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool HasQuit => _quit;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The engine system of type T, created and attached on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T();
+        AddSystem(system);
+        return system;
+    }
+
+    public bool TryGetSystem<T>(out T system) where T : EngineSystem
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s))
+        {
+            system = (T)s;
+            return true;
+        }
+        system = null!;
+        return false;
+    }
+
+    /// <summary>Attaches a system made by the caller (for example one built with options).</summary>
+    public void AddSystem(EngineSystem system)
+    {
+        if (_systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already attached.");
+        system.Engine = this;
+        _systemsByType[system.GetType()] = system;
+        // Stable by phase: systems of one phase run in the order they were attached.
+        var i = _systems.Count;
+        while (i > 0 && _systems[i - 1].Phase > system.Phase) i--;
+        _systems.Insert(i, system);
+        system.OnAttached();
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        if (_quit) return;
+        Clock.BeginFrame(deltaTime);
+        Input.BeginFrame();
+        InputSource?.Poll(Input, Clock);
+
+        Lifecycle.RunPendingStarts();
+        RunSystems(FramePhase.Physics);
+        Lifecycle.RunUpdates();
+        Routines.Step(Clock);
+        RunSystems(FramePhase.Tweens);
+        Lifecycle.RunLateUpdates();
+        RunSystems(FramePhase.Cameras);
+        RunSystems(FramePhase.Effects);
+
+        Lifecycle.ProcessDestroyQueue();
+        Scenes.PerformPendingLoad();
+        RunSystems(FramePhase.EndOfFrame);
+    }
+
+    /// <summary>
+    /// Ends the game: every live component gets <c>OnQuit</c>, the systems are told (settings are
+    /// written), then every object is destroyed.
+    /// </summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        Lifecycle.QuitAll();
+        foreach (var s in _systems.ToArray()) s.OnQuit();
+        _quit = true;
+        Scenes.DestroyAll();
+        foreach (var s in _systems.ToArray()) s.OnShutdown();
+        if (_current == this) _current = null;
+    }
+
+    internal void NotifySceneUnloading(Scene? old)
+    {
+        foreach (var s in _systems) s.OnSceneUnloading(old);
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        var systems = _systems;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            if (s.Phase != phase) continue;
+            try
+            {
+                s.Step();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{s.GetType().Name}.Step threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using Brewblast.Engine.Physics;
+
+namespace Brewblast.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls the hooks in this order:
+/// <see cref="OnCreate"/> once when the component first exists in an active object,
+/// <see cref="OnEnable"/>/<see cref="OnDisable"/> whenever it becomes (in)active,
+/// <see cref="OnStart"/> once before its first update, then every frame <see cref="OnUpdate"/>
+/// and <see cref="OnLateUpdate"/>; <see cref="OnTriggerEnter"/> after a physics step;
+/// <see cref="OnDestroy"/> when it goes, and <see cref="OnQuit"/> when the game quits.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+
+    /// <summary>An enabled component gets its hooks while its object is active in the hierarchy.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            var was = IsActiveAndEnabled;
+            _enabled = value;
+            if (was != IsActiveAndEnabled) Engine.Current.Lifecycle.OnEnabledChanged(this, !was);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject != null && _sceneObject.ActiveInHierarchy;
+
+    public bool IsDestroyed { get; internal set; }
+    public bool IsAlive => !IsDestroyed;
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+    internal bool PendingDestroy { get; set; }
+    internal int ExecutionOrder { get; private set; }
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        ExecutionOrder = ExecutionOrderAttribute.Of(GetType());
+    }
+
+    // ---- hooks ----
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnQuit() { }
+
+    // ---- conveniences that read naturally inside a component ----
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Starts a stepwise routine owned by this component; its first step runs now.</summary>
+    public Routine StartRoutine(IEnumerator steps) => Engine.Current.Routines.Start(this, steps);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name} on {(_sceneObject == null ? "(detached)" : _sceneObject.Path)}";
+}

@@ -1,0 +1,394 @@
+using Brewblast.Engine.Physics;
+
+namespace Brewblast.Engine;
+
+/// <summary>
+/// Calls the component hooks in the engine's order, keeps the list of live components, the
+/// pending starts and the end-of-frame destructions. Batches of new objects (a scene load, a
+/// template copy) are created suspended and brought to life together, in execution order, once
+/// the whole tree exists.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _added = new();
+    private List<Component> _pendingStarts = new();
+    private List<Component> _runningStarts = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<SceneObject> _deferredRoots = new();
+    private readonly List<Component> _batch = new();
+    private int _suspended;
+    private bool _liveHasDestroyed;
+
+    internal int LiveCount => _live.Count + _added.Count;
+
+    // ---- hook calls, each guarded so that one faulty component cannot stop the frame ----
+
+    internal static void Call(Component c, Hook hook, Collider? other = null)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.OnCreate: c.OnCreate(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnStart: c.OnStart(); break;
+                case Hook.OnUpdate: c.OnUpdate(); break;
+                case Hook.OnLateUpdate: c.OnLateUpdate(); break;
+                case Hook.OnTriggerEnter: c.OnTriggerEnter(other!); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+                case Hook.OnQuit: c.OnQuit(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.SceneObject.Path}: {c.GetType().Name}.{hook} threw {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+        }
+    }
+
+    /// <summary>Delivers a trigger contact to every enabled component of the trigger's object.</summary>
+    internal void DeliverTriggerEnter(SceneObject target, Collider other)
+    {
+        var list = target.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Created && c.IsActiveAndEnabled) Call(c, Hook.OnTriggerEnter, other);
+        }
+    }
+
+    // ---- creation ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (_suspended > 0) return;
+        if (!c.SceneObject.ActiveInHierarchy) return;
+        Create(c);
+        if (c.IsActiveAndEnabled) Enable(c);
+    }
+
+    internal SceneObject Instantiate(Template template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent, bool setWorld)
+    {
+        SceneObject root;
+        _suspended++;
+        try
+        {
+            root = new SceneObject(template.Name);
+            template.Build(root);
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            if (setWorld)
+            {
+                root.Transform.Position = position!.Value;
+                root.Transform.Rotation = rotation!.Value;
+            }
+            _deferredRoots.Add(root);
+        }
+        finally
+        {
+            _suspended--;
+        }
+        if (_suspended == 0) ActivateDeferred();
+        return root;
+    }
+
+    /// <summary>Runs <paramref name="build"/> with lifecycle calls held back, then brings every new root to life.</summary>
+    internal void BuildSuspended(Action build, Func<IReadOnlyList<SceneObject>> roots)
+    {
+        _suspended++;
+        try
+        {
+            build();
+            foreach (var r in roots()) _deferredRoots.Add(r);
+        }
+        finally
+        {
+            _suspended--;
+        }
+        if (_suspended == 0) ActivateDeferred();
+    }
+
+    private void ActivateDeferred()
+    {
+        while (_deferredRoots.Count > 0)
+        {
+            _batch.Clear();
+            foreach (var root in _deferredRoots)
+                if (!root.IsDestroyed && root.ActiveInHierarchy) CollectNew(root, _batch);
+            _deferredRoots.Clear();
+            StableSortByOrder(_batch);
+            // Copy: a hook may instantiate again and reuse the batch list.
+            var batch = _batch.ToArray();
+            foreach (var c in batch)
+            {
+                if (c.Created || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
+                Create(c);
+                if (c.IsActiveAndEnabled) Enable(c);
+            }
+        }
+    }
+
+    private static void CollectNew(SceneObject obj, List<Component> into)
+    {
+        foreach (var c in obj.ComponentList)
+            if (!c.Created && !c.IsDestroyed) into.Add(c);
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) CollectNew(child, into);
+        }
+    }
+
+    private void Create(Component c)
+    {
+        c.Created = true;
+        _added.Add(c);
+        Call(c, Hook.OnCreate);
+    }
+
+    private void Enable(Component c)
+    {
+        Call(c, Hook.OnEnable);
+        if (!c.Started && !c.StartQueued && c.IsActiveAndEnabled)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+    }
+
+    // ---- activation ----
+
+    internal void OnActiveChanged(SceneObject obj, bool nowActive)
+    {
+        if (_suspended > 0) return;
+        if (nowActive)
+        {
+            _batch.Clear();
+            CollectActivatable(obj, _batch);
+            StableSortByOrder(_batch);
+            var batch = _batch.ToArray();
+            foreach (var c in batch)
+            {
+                if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
+                if (!c.Created) Create(c);
+                if (c.IsActiveAndEnabled) Enable(c);
+            }
+        }
+        else
+        {
+            DisableSubtree(obj);
+        }
+    }
+
+    private static void CollectActivatable(SceneObject obj, List<Component> into)
+    {
+        foreach (var c in obj.ComponentList)
+            if (!c.IsDestroyed) into.Add(c);
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) CollectActivatable(child, into);
+        }
+    }
+
+    private static void DisableSubtree(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Created && c.Enabled && !c.IsDestroyed) Call(c, Hook.OnDisable);
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf) DisableSubtree(child);
+        }
+    }
+
+    internal void OnEnabledChanged(Component c, bool nowEnabled)
+    {
+        // Before creation the batch that brings the object to life takes care of it.
+        if (_suspended > 0 || !c.Created) return;
+        if (nowEnabled) Enable(c);
+        else Call(c, Hook.OnDisable);
+    }
+
+    // ---- frame steps ----
+
+    internal void RunPendingStarts()
+    {
+        MergeAdded();
+        if (_pendingStarts.Count == 0) return;
+        (_runningStarts, _pendingStarts) = (_pendingStarts, _runningStarts);
+        StableSortByOrder(_runningStarts);
+        for (var i = 0; i < _runningStarts.Count; i++)
+        {
+            var c = _runningStarts[i];
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Call(c, Hook.OnStart);
+        }
+        _runningStarts.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        var n = _live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, Hook.OnUpdate);
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var n = _live.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, Hook.OnLateUpdate);
+        }
+    }
+
+    private void MergeAdded()
+    {
+        if (_added.Count == 0) return;
+        foreach (var c in _added)
+        {
+            if (c.IsDestroyed) continue;
+            // Keep the live list ordered by execution order; equal orders stay in creation order.
+            var lo = 0;
+            var hi = _live.Count;
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_live[mid].ExecutionOrder <= c.ExecutionOrder) lo = mid + 1;
+                else hi = mid;
+            }
+            _live.Insert(lo, c);
+        }
+        _added.Clear();
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.PendingDestroy) return;
+        c.PendingDestroy = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    internal void ProcessDestroyQueue()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++)
+            if (!_componentDestroyQueue[i].IsDestroyed) DestroyNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++)
+            if (!_destroyQueue[i].IsDestroyed) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        CompactLive();
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        var wasActive = obj.ActiveInHierarchy;
+        TearDown(obj, wasActive);
+        obj.Transform.DetachForDestroy();
+        if (parent == null) obj.Scene.RootList.Remove(obj);
+    }
+
+    private void TearDown(SceneObject obj, bool active)
+    {
+        // Children first go down with their parent; each component is disabled, then destroyed.
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            if (active && c.Created && c.Enabled) Call(c, Hook.OnDisable);
+        }
+        obj.IsDestroyed = true;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            _liveHasDestroyed = true;
+            if (c.Created) Call(c, Hook.OnDestroy);
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            TearDown(child, active && child.ActiveSelf);
+        }
+    }
+
+    internal void DestroyNow(Component c)
+    {
+        if (c.IsActiveAndEnabled && c.Created) Call(c, Hook.OnDisable);
+        c.IsDestroyed = true;
+        _liveHasDestroyed = true;
+        if (c.Created) Call(c, Hook.OnDestroy);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private void CompactLive()
+    {
+        if (!_liveHasDestroyed) return;
+        _live.RemoveAll(static c => c.IsDestroyed);
+        _liveHasDestroyed = false;
+    }
+
+    // ---- quitting ----
+
+    internal void QuitAll()
+    {
+        MergeAdded();
+        var all = _live.ToArray();
+        foreach (var c in all)
+            if (!c.IsDestroyed) Call(c, Hook.OnQuit);
+    }
+
+    private static void StableSortByOrder(List<Component> list)
+    {
+        // Insertion sort: stable, allocation-free, and the lists are short and mostly sorted.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].ExecutionOrder > c.ExecutionOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
+    }
+}
+
+/// <summary>The component hooks, named as they appear in log lines.</summary>
+internal enum Hook
+{
+    OnCreate,
+    OnEnable,
+    OnDisable,
+    OnStart,
+    OnUpdate,
+    OnLateUpdate,
+    OnTriggerEnter,
+    OnDestroy,
+    OnQuit,
+}
