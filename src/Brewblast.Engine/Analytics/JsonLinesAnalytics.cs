@@ -20,6 +20,7 @@ namespace Brewblast.Engine.Analytics;
 /// </remarks>
 public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
+    /// <summary>Name of the log file in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
     /// <summary>Events held while the file is not open yet; beyond this many the newest are dropped.</summary>

@@ -20,12 +20,20 @@ namespace Brewblast.Engine.Storage;
 /// the file as it was is kept aside as a damaged copy.</para>
 /// <para>Reading a key with the getter of another kind returns the default, quietly: that is an
 /// ordinary question ("is there an int under this key?"), not a fault.</para>
+/// <para>Main thread only, like the rest of the frame.</para>
 /// </remarks>
 public sealed class SettingsStore : EngineSystem
 {
+    /// <summary>Name of the settings file in the data folder.</summary>
     public const string FileName = "settings.json";
+
+    /// <summary>Appended to the file name for the last good file before the current one.</summary>
     public const string BackupSuffix = ".bak";
+
+    /// <summary>Appended to the file name for the file being written; it only outlives a write that was cut off.</summary>
     public const string TempSuffix = ".tmp";
+
+    /// <summary>Appended to the file name, followed by the UTC time (yyyyMMddTHHmmssZ), for a file set aside as damaged.</summary>
     public const string DamagedSuffix = ".damaged-";
 
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);

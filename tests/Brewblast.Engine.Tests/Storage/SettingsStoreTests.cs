@@ -189,7 +189,10 @@ public class SettingsStoreTests
         Assert.False(Directory.Exists(folder));
 
         engine = new Engine(new EngineOptions { DataDirectory = folder });
-        // Written by an earlier run after this engine started: the store has not looked yet.
+        var store = engine.GetSystem<SettingsStore>();
+        engine.Tick(DataDirWorld.Frame);
+        Assert.Null(store.FilePath);
+        // Written after this store was attached: it has not looked yet.
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "settings.json"), """{"version":1,"values":{"level":{"type":"int","value":8}}}""");
         Assert.Equal(8, Settings.GetInt("level"));
