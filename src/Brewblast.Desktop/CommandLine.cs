@@ -1,0 +1,96 @@
+using System.Globalization;
+
+namespace Brewblast.Desktop;
+
+/// <summary>The options of the <c>brewblast</c> command.</summary>
+public sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? InputFile { get; init; }
+    public string? Screenshot { get; init; }
+    public int ScreenshotFrame { get; init; } = 60;
+    public (int Width, int Height)? Windowed { get; init; }
+    public bool Demo { get; init; }
+    public bool Dev { get; init; }
+
+    public const string Usage = """
+        Usage: brewblast [options]
+
+          --headless          run without a window (fixed 1/60 s frames) and print a summary line
+          --frames N          stop after N frames (headless default: 600)
+          --data-dir DIR      keep settings and analytics in DIR instead of the user's data folder
+          --seed N            seed the random generator (same seed + same input = same run)
+          --input FILE        replay a script of timed input events (see README)
+          --screenshot FILE   write a PNG of frame N (see --at) and exit
+          --at N              the frame the screenshot is taken of (default 60)
+          --windowed WxH      open the window at W by H pixels (default 540x960)
+          --demo              show the renderer's demo scene instead of the game
+          --dev               developer keys: F fails the level, S wins it
+          --help              show this text
+
+        Keys in the window: F11 full screen, F12 screenshot into the data folder,
+        F3 frame-time overlay, Esc goes back (quits from the menu).
+        """;
+
+    /// <summary>Parses the arguments; a bad argument gives a message naming it.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new CommandLineException($"{a} needs a value.");
+                return args[++i];
+            }
+            int Number(int min)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new CommandLineException($"{a} needs a whole number of at least {min}, not '{v}'.");
+                return n;
+            }
+            o = a switch
+            {
+                "--help" or "-h" => o with { Help = true },
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = Number(0) },
+                "--data-dir" => o with { DataDir = Value() },
+                "--seed" => o with { Seed = SeedValue(Value(), a) },
+                "--input" => o with { InputFile = Value() },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--at" => o with { ScreenshotFrame = Number(1) },
+                "--windowed" => o with { Windowed = ParseSize(Value()) },
+                "--demo" => o with { Demo = true },
+                "--dev" => o with { Dev = true },
+                _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
+            };
+        }
+        return o;
+    }
+
+    private static int SeedValue(string v, string option)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"{option} needs a whole number, not '{v}'.");
+        return n;
+    }
+
+    private static (int, int) ParseSize(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"--windowed needs a size such as 540x960, not '{v}'.");
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
