@@ -49,7 +49,7 @@ public sealed class UIRect : Component
     private Transform? _parentTransform;
     private UIRect? _parentRect;
 
-    /// <summary>Lower-left anchor in the parent's rectangle, 0..1 on each axis.</summary>
+    /// <summary>Lower-left anchor in the parent's rectangle, 0..1 on each axis; the centre at first.</summary>
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -77,7 +77,7 @@ public sealed class UIRect : Component
         set { Sync(); _anchoredPosition = value; Relayout(); }
     }
 
-    /// <summary>The size beyond the span of the anchors, in layout units; with equal anchors it is the size.</summary>
+    /// <summary>The size beyond the span of the anchors, in layout units; with equal anchors it is the size. 100×100 at first.</summary>
     public Vector2 SizeDelta
     {
         get => _sizeDelta;

@@ -20,6 +20,18 @@ namespace Brewblast.Engine.UI;
 /// <item>End of frame (after destruction and scene loads): every canvas is laid out again and its
 /// draw list rebuilt, so the renderer draws this frame's final state.</item>
 /// </list>
+/// <para>
+/// Drawing, after <see cref="Brewblast.Engine.Engine.Tick"/>: for each canvas of <see cref="Canvases"/> in order,
+/// for each element of its <see cref="Canvas.DrawList"/> in order (later ones on top):
+/// an <see cref="Image"/> is drawn with <see cref="Image.GetDrawQuad"/> in
+/// <see cref="Image.DrawColor"/>, its <see cref="Image.Sprite"/>'s <see cref="Sprite.Bitmap"/>
+/// uploaded once per sprite (none: a plain quad), stretched or nine-sliced by
+/// <see cref="Image.Type"/>; a <see cref="Text"/> is drawn in its quad
+/// (<see cref="UIElement.GetScreenQuad"/>) at <see cref="Text.ScreenFontSize"/> with
+/// <see cref="Graphic.DisplayColor"/>, <see cref="Text.Alignment"/> and <see cref="Text.Style"/>;
+/// other elements (a joystick's zone) draw nothing. Screen positions have the origin at the
+/// bottom-left. The walk allocates nothing.
+/// </para>
 /// </remarks>
 public sealed class UISystem : EngineSystem
 {
