@@ -184,7 +184,8 @@ internal abstract class TweenState
             // A loop of no length runs once per frame instead of spinning here for ever.
             if (duration <= Epsilon) break;
         }
-        Invoke(UpdatedCallback, "OnUpdate");
+        // A setter or a child's callback may have killed this tween meanwhile: then it calls nothing more.
+        if (Status == TweenStatus.Running) Invoke(UpdatedCallback, "OnUpdate");
     }
 
     /// <summary>Ends the tween. Without <paramref name="complete"/> it stays where it is and calls nothing;

@@ -152,6 +152,26 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_killed_by_its_own_child_calls_nothing_more()
+    {
+        using var w = new TestWorld();
+        var value = 0f;
+        var updates = 0;
+        var completed = false;
+        Sequence seq = default;
+        seq = Tweens.Sequence()
+            .Append(Tweens.Float(0, 1, 0.5f, v => value = v).OnComplete(() => seq.Kill()))
+            .Append(Tweens.Float(1, 2, 0.5f, v => value = v))
+            .OnUpdate(() => updates++)
+            .OnComplete(() => completed = true);
+        w.Frames(60);
+        Assert.Equal(29, updates);
+        Assert.False(completed);
+        Assert.Equal(1f, value);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Sequences_nest()
     {
         using var w = new TestWorld();
