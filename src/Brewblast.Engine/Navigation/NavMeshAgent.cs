@@ -23,6 +23,7 @@ public sealed class NavMeshAgent : Component
     private NavigationSystem? _navigation;
     private NavMesh? _placedOn;
     private Vector3 _destination;
+    private Vector3 _requested;
     private int _corner;
     private bool _hasPath;
 
@@ -91,13 +92,17 @@ public sealed class NavMeshAgent : Component
     /// <summary>
     /// Plans a walk to <paramref name="target"/>, or to the nearest point of the mesh that can
     /// be reached from here when the target is off the mesh. False when the agent is disabled,
-    /// there is no mesh, or it does not stand near the mesh.
+    /// there is no mesh, or it does not stand near the mesh. Asking again for the destination
+    /// already walked to keeps the current path (the agent plans again by itself if it loses it).
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled) return false;
         var mesh = CurrentMesh;
         if (mesh == null || !Place(mesh)) return false;
+        // The same destination again (a mover sets it every frame): keep walking the path there.
+        if (_hasPath && Vector3.DistanceSquared(target, _requested) < 1e-8f) return true;
+        _requested = target;
         if (!mesh.CalculatePath(Transform.Position, target, _path))
         {
             _hasPath = false;
@@ -173,7 +178,8 @@ public sealed class NavMeshAgent : Component
             cell = mesh.CellAt(pos.X, pos.Z);
         }
         next.Y = mesh.HeightIn(cell, next.X, next.Z);
-        Transform.Position = next;
+        // A standing agent leaves its transform untouched (its version too).
+        if (next != pos) Transform.Position = next;
         // What was really walked, so a blocked or slid step does not leave speed behind.
         Velocity = v == Vector3.Zero ? Vector3.Zero : new Vector3(next.X - pos.X, 0f, next.Z - pos.Z) / dt;
 

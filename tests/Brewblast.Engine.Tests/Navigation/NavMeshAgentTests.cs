@@ -139,10 +139,12 @@ public class NavMeshAgentTests
 
         agent.Enabled = false;
         var held = agent.Transform.Position;
+        var version = agent.Transform.Version;
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.False(agent.SetDestination(new Vector3(5f, 0f, 5f)));
         w.Frames(60);
         Assert.Equal(held, agent.Transform.Position);
+        Assert.Equal(version, agent.Transform.Version);
 
         // An agent on an inactive object holds still too, and walks on once active again.
         agent.Enabled = true;
@@ -201,8 +203,8 @@ public class NavMeshAgentTests
             _frame++;
             if (_frame % 120 < 60)
             {
-                // A trip to the far side of the wall: a full search every frame.
-                _agent.SetDestination(FarPoint);
+                // A trip to the far side of the wall, its end nudged so that every frame plans anew.
+                _agent.SetDestination(FarPoint + new Vector3(0f, 0f, (_frame % 5) * 0.1f));
                 MostCorners = Math.Max(MostCorners, _agent.Path.CornerCount);
                 return;
             }
