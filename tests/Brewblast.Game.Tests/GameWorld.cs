@@ -1,0 +1,36 @@
+using Brewblast.Engine;
+
+namespace Brewblast.Game.Tests;
+
+using Engine = Brewblast.Engine.Engine;
+
+/// <summary>A fresh engine with a quiet log for each test, stepped at 60 frames per second.</summary>
+public sealed class GameWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameWorld(int seed = 1)
+    {
+        Log.Quiet = true;
+        Engine = new Engine(new EngineOptions { Seed = seed });
+    }
+
+    public Engine Engine { get; }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Engine.Tick(Frame);
+    }
+
+    /// <summary>Registers the scenes in build order and loads the first one now.</summary>
+    public void LoadScenes(params (string Name, Action<Scene> Build)[] scenes)
+    {
+        foreach (var (name, build) in scenes) Engine.Scenes.Register(name, build);
+        Engine.Scenes.LoadSceneNow(0);
+    }
+
+    public void Dispose()
+    {
+        if (!Engine.HasQuit) Engine.Quit();
+    }
+}
