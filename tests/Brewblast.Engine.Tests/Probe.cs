@@ -29,8 +29,12 @@ public sealed class TestWorld : IDisposable
     {
         Log.Quiet = true;
         Probe.Journal.Clear();
-        Engine = new Engine(new EngineOptions { Seed = seed });
+        DataDirectory = Directory.CreateTempSubdirectory("brewblast-test-").FullName;
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
     }
+
+    /// <summary>A fresh folder for settings and analytics, so tests never touch the user's own.</summary>
+    public string DataDirectory { get; }
 
     public Engine Engine { get; }
 
@@ -42,5 +46,6 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         if (!Engine.HasQuit) Engine.Quit();
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

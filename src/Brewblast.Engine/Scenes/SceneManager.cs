@@ -87,7 +87,12 @@ public sealed class SceneManager
         if (_pendingLoad < 0) return;
         var index = _pendingLoad;
         _pendingLoad = -1;
+        Load(index);
+    }
 
+    // Kept apart from the check above: its closures would otherwise be allocated every frame.
+    private void Load(int index)
+    {
         var old = _active;
         _engine.NotifySceneUnloading(old);
         if (old != null)

@@ -1,0 +1,29 @@
+namespace Brewblast.Engine.Storage;
+
+/// <summary>The real file system.</summary>
+internal sealed class DiskFiles : IStorageFiles
+{
+    public static readonly DiskFiles Instance = new();
+
+    public bool Exists(string path) => File.Exists(path);
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        // Down to the disk before the rename, so a crash cannot leave a renamed but empty file.
+        stream.Flush(flushToDisk: true);
+    }
+
+    // On Linux this hard-links the old file as the backup and then renames the new one over it:
+    // at every moment a complete settings file exists under the real name.
+    public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
+
+    public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
+
+    public void Delete(string path) => File.Delete(path);
+}

@@ -1,0 +1,309 @@
+using System.Globalization;
+
+namespace Brewblast.Engine.Storage;
+
+/// <summary>
+/// The game's persistent key-value store: integers, floats and strings by key, kept in
+/// <c>settings.json</c> in the data folder (<see cref="DataFolder"/>). Game code normally goes
+/// through the static <see cref="Settings"/>.
+/// </summary>
+/// <remarks>
+/// <para>The file is read on first use. Changes are kept in memory and written once, at the end of
+/// any frame in which a value changed, and on quit; <see cref="Save"/> writes at once.</para>
+/// <para>A write never leaves a half-written settings file: the new content goes to a temporary
+/// file in the same folder, is flushed to the disk, and is then renamed over the old file, whose
+/// last good version is kept as <c>settings.json.bak</c>. A write that fails is logged and
+/// retried on the next change; the values stay in memory, the frame goes on.</para>
+/// <para>A file that cannot be read is moved aside as <c>settings.json.damaged-&lt;UTC time&gt;</c>
+/// and reported, and the store carries on from the backup, or else empty. A single bad entry in
+/// an otherwise good file is dropped (its value comes from the backup when the backup has it);
+/// the file as it was is kept aside as a damaged copy.</para>
+/// <para>Reading a key with the getter of another kind returns the default, quietly: that is an
+/// ordinary question ("is there an int under this key?"), not a fault.</para>
+/// <para>Main thread only, like the rest of the frame.</para>
+/// </remarks>
+public sealed class SettingsStore : EngineSystem
+{
+    /// <summary>Name of the settings file in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>Appended to the file name for the last good file before the current one.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>Appended to the file name for the file being written; it only outlives a write that was cut off.</summary>
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Appended to the file name, followed by the UTC time (yyyyMMddTHHmmssZ), for a file set aside as damaged.</summary>
+    public const string DamagedSuffix = ".damaged-";
+
+    private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly IStorageFiles _files;
+    private readonly string? _fixedDirectory;
+    private string? _path;
+    private bool _loaded;
+    private bool _changedSinceWrite;
+    private bool _unsaved;
+    private bool _fileIsGood;
+
+    /// <summary>A store in the data folder of its engine's <see cref="EngineOptions.DataDirectory"/>.</summary>
+    public SettingsStore() : this(DiskFiles.Instance, null) { }
+
+    /// <summary>A store whose file lives in <paramref name="directory"/> (created when needed).</summary>
+    public SettingsStore(string directory) : this(DiskFiles.Instance, directory) { }
+
+    internal SettingsStore(IStorageFiles files, string? directory)
+    {
+        _files = files;
+        _fixedDirectory = directory;
+    }
+
+    public override FramePhase Phase => FramePhase.EndOfFrame;
+
+    /// <summary>The settings file; none before first use, or when no data folder could be made (the store then lives in memory only).</summary>
+    public string? FilePath => _path;
+
+    /// <summary>Whether some change has not reached the file yet.</summary>
+    public bool HasUnsavedChanges => _unsaved;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, SettingType.Int, out var v) ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, SettingType.Float, out var v) ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, SettingType.String, out var v) ? v.String! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, SettingValue.Of(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, SettingValue.Of(value));
+    }
+
+    /// <summary>Whether a value of any kind is stored under <paramref name="key"/>.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (_values.Remove(key)) MarkChanged();
+    }
+
+    /// <summary>Forgets every stored value (the file is rewritten empty at the end of the frame).</summary>
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        if (_values.Count == 0) return;
+        _values.Clear();
+        MarkChanged();
+    }
+
+    /// <summary>
+    /// Writes unsaved changes now rather than at the end of the frame. True when the file holds
+    /// every value (also when there was nothing to write); false when the write failed (logged).
+    /// </summary>
+    public bool Save()
+    {
+        if (!_unsaved) return true;
+        return Write();
+    }
+
+    protected internal override void Step()
+    {
+        if (_changedSinceWrite) Write();
+    }
+
+    protected internal override void OnQuit()
+    {
+        if (_unsaved) Write();
+    }
+
+    private bool TryGet(string key, SettingType type, out SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        return _values.TryGetValue(key, out value) && value.Type == type;
+    }
+
+    private void Set(string key, SettingValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _values[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
+        _changedSinceWrite = true;
+        _unsaved = true;
+    }
+
+    // ---- writing ----
+
+    private bool Write()
+    {
+        // A failed write waits for the next change (or the quit) rather than retrying every frame.
+        _changedSinceWrite = false;
+        if (_path == null) return false;
+
+        var temp = _path + TempSuffix;
+        try
+        {
+            _files.WriteDurably(temp, SettingsFileFormat.Write(_values));
+            // Only a file known to be good becomes the backup; a damaged one was set aside already.
+            if (_fileIsGood && _files.Exists(_path)) _files.Replace(temp, _path, _path + BackupSuffix);
+            else _files.Move(temp, _path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not write the settings file {_path} ({ex.Message}); the settings are kept in memory and written again on the next change.");
+            return false;
+        }
+        _fileIsGood = true;
+        _unsaved = false;
+        return true;
+    }
+
+    // ---- reading ----
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        try
+        {
+            var directory = _fixedDirectory ?? DataFolder.Resolve(Engine?.Options.DataDirectory);
+            Directory.CreateDirectory(directory);
+            _path = Path.Combine(directory, FileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"No data folder for the settings ({ex.Message}); this run keeps its settings in memory only.");
+            return;
+        }
+        Load(_path);
+    }
+
+    private void Load(string path)
+    {
+        RemoveStrayTemp(path + TempSuffix);
+        var backupPath = path + BackupSuffix;
+
+        if (!_files.Exists(path))
+        {
+            // Only a damaged file set aside in an earlier run leaves a backup without a main file.
+            if (_files.Exists(backupPath) && TryAdoptBackup(backupPath, $"{path} is missing"))
+                MarkChanged();
+            return;
+        }
+
+        var content = ReadFile(path);
+        if (content.IsDamaged)
+        {
+            var aside = SetAside(path, move: true);
+            Log.Warning($"The settings file {path} is damaged: {content.Damage}. It was moved to {aside ?? "(could not be moved)"}.");
+            if (_files.Exists(backupPath) && TryAdoptBackup(backupPath, "the settings file was damaged"))
+                MarkChanged();
+            else Log.Warning("The settings start from their defaults.");
+            return;
+        }
+
+        foreach (var (key, value) in content.Values) _values[key] = value;
+        if (content.BadValues.Count == 0)
+        {
+            _fileIsGood = true;
+            return;
+        }
+
+        // Keep the rest of the file; recover what the backup knows about the bad entries.
+        var aside2 = SetAside(path, move: false);
+        var backup = _files.Exists(backupPath) ? ReadFile(backupPath) : null;
+        foreach (var (key, problem) in content.BadValues)
+        {
+            if (backup is { IsDamaged: false } && backup.Values.TryGetValue(key, out var saved))
+            {
+                _values[key] = saved;
+                Log.Warning($"The setting \"{key}\" in {path} was dropped: {problem}. Its earlier value ({saved}) was taken from {backupPath}. The file as it was is kept as {aside2 ?? "(could not be copied)"}.");
+            }
+            else
+            {
+                Log.Warning($"The setting \"{key}\" in {path} was dropped: {problem}. The file as it was is kept as {aside2 ?? "(could not be copied)"}.");
+            }
+        }
+        // Rewrite the file without the bad entries at the end of this frame.
+        MarkChanged();
+    }
+
+    private bool TryAdoptBackup(string backupPath, string why)
+    {
+        var backup = ReadFile(backupPath);
+        if (backup.IsDamaged)
+        {
+            Log.Warning($"The settings backup {backupPath} is damaged too: {backup.Damage}.");
+            return false;
+        }
+        foreach (var (key, value) in backup.Values) _values[key] = value;
+        foreach (var (key, problem) in backup.BadValues)
+            Log.Warning($"The setting \"{key}\" in {backupPath} was dropped: {problem}.");
+        Log.Warning($"{why}; the settings were restored from the backup {backupPath} ({backup.Values.Count} values).");
+        return true;
+    }
+
+    private SettingsFileContent ReadFile(string path)
+    {
+        try
+        {
+            return SettingsFileFormat.Read(_files.ReadAllBytes(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return SettingsFileContent.Damaged($"it cannot be read ({ex.Message})");
+        }
+    }
+
+    /// <summary>Moves or copies a damaged file to a free <c>.damaged-&lt;UTC time&gt;</c> name; returns that name, or none if it failed.</summary>
+    private string? SetAside(string path, bool move)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = path + DamagedSuffix + stamp;
+        for (var n = 2; _files.Exists(aside); n++) aside = $"{path}{DamagedSuffix}{stamp}-{n}";
+        try
+        {
+            if (move) _files.Move(path, aside);
+            else _files.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not set the damaged settings file {path} aside ({ex.Message}).");
+            return null;
+        }
+    }
+
+    private void RemoveStrayTemp(string temp)
+    {
+        // Left by a write that was cut off before its rename; the real file is still the old one.
+        if (!_files.Exists(temp)) return;
+        try
+        {
+            _files.Delete(temp);
+            Log.Info($"Removed {temp}, left over from an interrupted settings write.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove {temp} ({ex.Message}).");
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Brewblast.Engine;
+
+namespace Brewblast.Engine.Tests.Core;
+
+public class FrameAllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        protected internal override void OnUpdate() => Transform.Rotate(new System.Numerics.Vector3(0, 90 * Time.DeltaTime, 0));
+        protected internal override void OnLateUpdate() => _ = Transform.Position;
+    }
+
+    /// <summary>
+    /// Bytes allocated by 100 frames once warm. The runtime's tiered compiler may allocate while it
+    /// recompiles hot methods, so the quietest of a few windows is the figure.
+    /// </summary>
+    public static long SteadyFrameBytes(TestWorld w)
+    {
+        w.Frames(300);
+        var best = long.MaxValue;
+        for (var round = 0; round < 5 && best > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(100);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return best;
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        using var w = new TestWorld();
+        var holder = new SceneObject("holder");
+        for (var i = 0; i < 200; i++)
+        {
+            var o = new SceneObject("spinner");
+            o.AddComponent<Spinner>();
+            if (i % 2 == 0) o.Transform.SetParent(holder.Transform);
+        }
+        Assert.Equal(0, SteadyFrameBytes(w));
+    }
+}

@@ -1,0 +1,53 @@
+using Brewblast.Engine.Storage;
+
+namespace Brewblast.Engine.Tests.Storage;
+
+/// <summary>The real disk, with a count of the settings writes and switches that make a step fail.</summary>
+internal sealed class ScriptedFiles : IStorageFiles
+{
+    private readonly IStorageFiles _disk = DiskFiles.Instance;
+
+    /// <summary>Files written (the temporary file of every write attempt).</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>The temporary file cannot be written at all.</summary>
+    public bool FailWrite { get; set; }
+
+    /// <summary>The temporary file gets half its bytes, then the write fails (disk full, power cut).</summary>
+    public bool FailHalfWayThroughWrite { get; set; }
+
+    /// <summary>The temporary file is written, but renaming it over the settings file fails.</summary>
+    public bool FailRename { get; set; }
+
+    public bool Exists(string path) => _disk.Exists(path);
+
+    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        Writes++;
+        if (FailWrite) throw new IOException("simulated: no space left on device");
+        if (FailHalfWayThroughWrite)
+        {
+            _disk.WriteDurably(path, bytes[..(bytes.Length / 2)]);
+            throw new IOException("simulated: write cut off");
+        }
+        _disk.WriteDurably(path, bytes);
+    }
+
+    public void Replace(string source, string destination, string backup)
+    {
+        if (FailRename) throw new IOException("simulated: rename failed");
+        _disk.Replace(source, destination, backup);
+    }
+
+    public void Move(string source, string destination)
+    {
+        if (FailRename && source.EndsWith(".tmp", StringComparison.Ordinal)) throw new IOException("simulated: rename failed");
+        _disk.Move(source, destination);
+    }
+
+    public void Copy(string source, string destination) => _disk.Copy(source, destination);
+
+    public void Delete(string path) => _disk.Delete(path);
+}
