@@ -12,8 +12,12 @@ public sealed class GameWorld : IDisposable
     public GameWorld(int seed = 1)
     {
         Log.Quiet = true;
-        Engine = new Engine(new EngineOptions { Seed = seed });
+        DataDirectory = Directory.CreateTempSubdirectory("brewblast-game-test-").FullName;
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
     }
+
+    /// <summary>A fresh folder for settings and analytics, so tests never touch the user's own.</summary>
+    public string DataDirectory { get; }
 
     public Engine Engine { get; }
 
@@ -32,5 +36,6 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         if (!Engine.HasQuit) Engine.Quit();
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

@@ -42,8 +42,8 @@ public sealed class CameraManager : Singleton<CameraManager>
     /// <summary>The level's final camera, set by the level; the billboards face it after a loss.</summary>
     public VirtualCamera? firstCam;
 
-    /// <summary>A follow stage of a virtual camera (authored); no behaviour uses it.</summary>
-    public FollowStage? transposer;
+    /// <summary>A camera whose follow (body) settings were set aside for tuning (authored); no behaviour uses it.</summary>
+    public VirtualCamera? transposer;
 
     protected override void OnStart() => currentCam = FindEntry(RocketCamName);
 
@@ -69,7 +69,7 @@ public sealed class CameraManager : Singleton<CameraManager>
     {
         // Without a "RocketCam" entry there is no camera to zoom; the frame goes on.
         if (currentCam == null) return;
-        var lens = currentCam.camera;
+        var lens = currentCam.camera.Lens;
         var f = lens.FieldOfView;
         var k = Math.Clamp(Time.DeltaTime * time, 0f, 1f);
         lens.FieldOfView = f + (fov - f) * k;

@@ -38,9 +38,10 @@ public sealed class StartCamera : Component
     protected override void OnUpdate()
     {
         if (!fov) return;
-        var f = vCam.FieldOfView;
+        var lens = vCam.Lens;
+        var f = lens.FieldOfView;
         var k = Math.Clamp(Time.DeltaTime * ZoomRate, 0f, 1f);
-        vCam.FieldOfView = f + (ZoomFov - f) * k;
+        lens.FieldOfView = f + (ZoomFov - f) * k;
     }
 
     private IEnumerator Delay()
