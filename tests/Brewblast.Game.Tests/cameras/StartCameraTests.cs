@@ -55,7 +55,7 @@ public class StartCameraTests
         g.Game.StartGame();
         Assert.False(panel.ActiveSelf);
 
-        g.Frames(120);
+        g.Frames(121);
         Assert.True(hint.ActiveSelf);
         Assert.False(hint.ActiveInHierarchy);
         g.Frames(60);
