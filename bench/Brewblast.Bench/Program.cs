@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Running;
+using Brewblast.Bench;
 
-namespace Brewblast.Bench;
-
-public static class Program
+// `dotnet run -c Release -- --quick` prints stopwatch figures in a few seconds;
+// anything else goes to BenchmarkDotNet, e.g. `-- --filter *Tween*` or `-- --list flat`.
+if (args.Length > 0 && args[0] == "--quick")
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    QuickRun.Run();
+    return;
 }
+BenchmarkSwitcher.FromAssembly(typeof(QuickRun).Assembly).Run(args);
