@@ -102,8 +102,8 @@ public static class GameScene
 
         // Start text: the intro shows it, then its second line with the zoom.
         var start = UiBuilder.Panel("Start Text", root, active: false);
-        UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.7f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
-        UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.62f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
+        UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
+        UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
     }
 
