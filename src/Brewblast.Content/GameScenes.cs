@@ -5,8 +5,15 @@ namespace Brewblast.Content;
 /// <summary>Registers the game's scenes in build order.</summary>
 public static class GameScenes
 {
+    /// <summary>Build index of the boot scene, the first one loaded.</summary>
+    public const int BootIndex = 0;
+
+    /// <summary>Build index of the game scene, which the boot scene loads next.</summary>
+    public const int GameIndex = 1;
+
     public static void Register(SceneManager scenes, bool demo = false)
     {
-        // The boot and game scenes join here as they are built.
+        scenes.Register(BootScene.Name, BootScene.Build);
+        scenes.Register(GameScene.Name, GameScene.Build);
     }
 }

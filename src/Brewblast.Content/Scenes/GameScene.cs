@@ -1,0 +1,119 @@
+using System.Numerics;
+using Brewblast.Engine;
+using Brewblast.Engine.Cameras;
+using Brewblast.Engine.Rendering;
+using Brewblast.Engine.UI;
+using Brewblast.Game;
+
+namespace Brewblast.Content;
+
+/// <summary>
+/// The game scene: the services, the cameras (intro, menu view, the view behind the bomb), the
+/// screens that follow the game status, and the level copy that <see cref="LevelManager"/>
+/// places for the stored level number. Every level run starts from a fresh load of it.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = ButtonManager.GameSceneName;
+
+    // Names of the objects that tests and tools look for.
+    public const string ServicesName = "Services";
+    public const string IntroCamName = "Intro Cam";
+    public const string MenuCamName = "Menu Cam";
+    public const string RocketCamObjectName = "Rocket Cam";
+    public const string PlayButtonName = "Play Button";
+    public const string NextButtonName = "Next Button";
+    public const string RetryButtonName = "Retry Button";
+
+    /// <summary>Where the bomb stands while the ingredients are collected.</summary>
+    public static readonly Vector3 BombSpot = new(0f, 0.6f, 0f);
+
+    public static void Build(Scene scene)
+    {
+        var services = new SceneObject(ServicesName);
+        services.AddComponent<GameManager>();
+        services.AddComponent<LevelManager>().levels = LevelTemplates.Create();
+        var run = services.AddComponent<InputManager>();
+        var cameras = services.AddComponent<CameraManager>();
+        var buttons = services.AddComponent<ButtonManager>();
+        var ui = services.AddComponent<UIManager>();
+
+        BuildCameras(run, cameras);
+        BuildScenery();
+        BuildScreens(ui, buttons);
+    }
+
+    private static void BuildCameras(InputManager run, CameraManager cameras)
+    {
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.AddComponent<Camera>().BackgroundColor = new Color(0.62f, 0.79f, 0.93f);
+        var brain = main.AddComponent<CameraBrain>();
+        brain.DefaultBlendTime = 1.5f;
+
+        var arena = new Vector3(0f, 0.5f, 5f);
+        var intro = SceneParts.Camera(IntroCamName, new Vector3(0f, 3.2f, -2.5f), arena, 40f, priority: 30);
+        intro.SceneObject.AddComponent<StartCamera>();
+
+        var menu = SceneParts.Camera(MenuCamName, new Vector3(0f, 5.5f, -6.5f), arena, 50f, priority: 10);
+        run.lookCam = menu;
+
+        // The view behind the bomb: switched on when the lid closes; it zooms while aiming and
+        // shakes on the impact, so it carries a noise stage that rests at zero gain.
+        var rocket = SceneParts.Camera(RocketCamObjectName, BombSpot + new Vector3(0f, 1.6f, -3.2f), BombSpot + new Vector3(0f, 0.8f, 4f), 50f, priority: 20, active: false);
+        rocket.Noise = new CameraNoise(NoiseProfile.Shake) { AmplitudeGain = 0f };
+
+        cameras.cameras.Add(new CameraManager.Cameras { name = "MenuCam", camera = menu });
+        cameras.cameras.Add(new CameraManager.Cameras { name = CameraManager.RocketCamName, camera = rocket });
+        cameras.brain = brain;
+        cameras.rocketCam = rocket;
+    }
+
+    private static void BuildScenery()
+    {
+        SceneParts.Place("Bomb Stand", MeshFactory.Cylinder(0.55f, 0.2f, 16), SceneParts.Lit("Stand", new Color(0.45f, 0.42f, 0.5f)), BombSpot - new Vector3(0f, 0.5f, 0f), shadow: true);
+        SceneParts.Billboard("Sign Left", new Vector3(-3.2f, 1.4f, 7f), new Vector2(1.2f, 0.5f), new Color(0.98f, 0.8f, 0.28f));
+        SceneParts.Billboard("Sign Right", new Vector3(3.2f, 1.4f, 7f), new Vector2(1.2f, 0.5f), new Color(0.66f, 0.46f, 0.88f));
+    }
+
+    private static void BuildScreens(UIManager ui, ButtonManager buttons)
+    {
+        var canvas = UiBuilder.Canvas("Canvas");
+        var root = canvas.Transform;
+
+        // Menu: the pulsing play button.
+        var menu = UiBuilder.Panel("Menu Screen", root);
+        ui.menuPanel = menu.SceneObject.AddComponent<MenuPanel>();
+        UiBuilder.Label("Title", menu.Transform, new Vector2(0.5f, 0.8f), new Vector2(960f, 200f), "Brewblast", 140f, UiBuilder.Paper);
+        var play = UiBuilder.Button(PlayButtonName, menu.Transform, new Vector2(0.5f, 0.22f), new Vector2(520f, 180f), "PLAY", UiBuilder.Accent);
+        play.SceneObject.AddComponent<PlayButton>();
+
+        // Game screen: the ingredient phase part, then the throw phase part.
+        var game = UiBuilder.Panel("Game Screen", root, active: false);
+        ui.gamePanel = game.SceneObject.AddComponent<GamePanel>();
+        var first = UiBuilder.Panel("First Part", game.Transform);
+        UiBuilder.Label("Goal", first.Transform, new Vector2(0.5f, 0.9f), new Vector2(960f, 120f), "Brew the bomb", 70f, UiBuilder.Paper);
+        ui.FirstPart = first.SceneObject;
+        var trajectory = UiBuilder.Panel("Trajectory Panel", game.Transform, active: false);
+        UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.9f), new Vector2(960f, 120f), "Aim and let go", 70f, UiBuilder.Paper);
+        ui.TrajectoryPanel = trajectory.SceneObject;
+
+        ui.winPanel = EndScreen("Win Screen", root, "Level complete", NextButtonName, "NEXT", new Color(0.36f, 0.7f, 0.4f), buttons.NextLevel);
+        ui.failPanel = EndScreen("Fail Screen", root, "Level failed", RetryButtonName, "RETRY", new Color(0.85f, 0.3f, 0.3f), buttons.RestartGame);
+
+        // Start text: the intro shows it, then its second line with the zoom.
+        var start = UiBuilder.Panel("Start Text", root, active: false);
+        UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
+        UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
+        ui.StartTextPanel = start.SceneObject;
+    }
+
+    private static SceneObject EndScreen(string name, Transform root, string title, string buttonName, string buttonLabel, Color color, Action onClick)
+    {
+        var screen = UiBuilder.Panel(name, root, active: false);
+        UiBuilder.Backdrop(screen, UiBuilder.Shade);
+        UiBuilder.Label("Title", screen.Transform, new Vector2(0.5f, 0.62f), new Vector2(960f, 180f), title, 110f, UiBuilder.Paper);
+        var button = UiBuilder.Button(buttonName, screen.Transform, new Vector2(0.5f, 0.35f), new Vector2(520f, 170f), buttonLabel, color);
+        button.OnClick += onClick;
+        return screen.SceneObject;
+    }
+}

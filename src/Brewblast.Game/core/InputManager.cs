@@ -1,0 +1,53 @@
+using Brewblast.Engine;
+using Brewblast.Engine.Cameras;
+
+namespace Brewblast.Game;
+
+/// <summary>
+/// The record of the current level run: what the level needs, what the player has collected so
+/// far, and the references the level hands over for the rest of the game. Every part of the game
+/// reads and writes these fields directly through <see cref="Singleton{T}.Instance"/>. A new
+/// record comes with every load of the game scene, so each run starts with zero counters and
+/// empty lists.
+/// </summary>
+public sealed class InputManager : Singleton<InputManager>
+{
+    /// <summary>Needed ingredients currently held by the stroke (steps the power bar).</summary>
+    public int slotCorrectCount;
+
+    /// <summary>The ingredient type that counts in a drag-type level (from the level).</summary>
+    public int NeedType;
+
+    /// <summary>Correct ingredients dropped into the bomb in a drag-type level.</summary>
+    public int ThrowCount;
+
+    /// <summary>Template of one recipe-board tile (authored).</summary>
+    public Template slotTemplate = null!;
+
+    /// <summary>Parent of the recipe-board tiles the level creates (authored).</summary>
+    public Transform slotParent = null!;
+
+    /// <summary>
+    /// The camera the billboards face every frame (authored); a lost level switches it to the
+    /// level's final camera.
+    /// </summary>
+    public VirtualCamera? lookCam;
+
+    // The recipe board, the chest, the recipe list and the breakable object join this record
+    // (slotController, chest, textSettings, explodeObj) together with their own classes.
+
+    /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
+    public List<int> explodeParticleIndex = new();
+
+    /// <summary>Ingredient indices the level needs (the level's first recipe line; shared list).</summary>
+    public List<int> levelNeedSlotIndex = new();
+
+    /// <summary>The enemies still standing (the level's own list; a dying enemy removes itself).</summary>
+    public List<SceneObject> enemyList = new();
+
+    /// <summary>Ingredient index of each tile of the current stroke, in stroke order.</summary>
+    public List<int> currentSlotIndex = new();
+
+    /// <summary>The level's start-stage object: hidden 1 s after play, shown again on a loss.</summary>
+    public SceneObject? levelStart;
+}

@@ -1,0 +1,53 @@
+using Brewblast.Engine;
+using Brewblast.Engine.Analytics;
+
+namespace Brewblast.Content.Tests;
+
+using Engine = Brewblast.Engine.Engine;
+
+/// <summary>
+/// A fresh engine with the game's scenes registered and the boot scene loaded, its own data
+/// folder, a quiet log and recording analytics that are ready at once.
+/// </summary>
+public sealed class ContentWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public ContentWorld(int? storedLevel = null)
+    {
+        Log.Quiet = true;
+        DataDirectory = Directory.CreateTempSubdirectory("brewblast-content-test-").FullName;
+        Engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory });
+        Analytics = RecordingAnalytics.ReadyAtOnce();
+        Brewblast.Engine.Analytics.Analytics.Use(Analytics);
+        if (storedLevel is { } n) Brewblast.Engine.Storage.Settings.SetInt(Game.LevelManager.LevelKey, n);
+        GameScenes.Register(Engine.Scenes);
+        Engine.Scenes.LoadSceneNow(GameScenes.BootIndex);
+    }
+
+    public string DataDirectory { get; }
+    public Engine Engine { get; }
+    public RecordingAnalytics Analytics { get; }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Engine.Tick(Frame);
+    }
+
+    /// <summary>Runs the boot scene until the game scene has loaded and started.</summary>
+    public void BootIntoGame()
+    {
+        for (var i = 0; i < 400 && Scenes.Active.Name != GameScene.Name; i++) Frames(1);
+        Assert.Equal(GameScene.Name, Scenes.Active.Name);
+        Frames(1);
+    }
+
+    /// <summary>The first active object of that name, anywhere in the loaded scenes.</summary>
+    public static SceneObject Find(string name) => SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active object named '{name}'.");
+
+    public void Dispose()
+    {
+        if (!Engine.HasQuit) Engine.Quit();
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
+    }
+}
