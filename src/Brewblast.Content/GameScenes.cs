@@ -11,9 +11,10 @@ public static class GameScenes
     /// <summary>Build index of the game scene, which the boot scene loads next.</summary>
     public const int GameIndex = 1;
 
-    public static void Register(SceneManager scenes, bool demo = false)
+    /// <summary>Registers the boot and game scenes; <paramref name="dev"/> adds the developer keys to the game scene.</summary>
+    public static void Register(SceneManager scenes, bool demo = false, bool dev = false)
     {
         scenes.Register(BootScene.Name, BootScene.Build);
-        scenes.Register(GameScene.Name, GameScene.Build);
+        scenes.Register(GameScene.Name, dev ? GameScene.BuildWithDevKeys : GameScene.Build);
     }
 }

@@ -18,7 +18,7 @@ public static class GameSetup
             ScreenHeight = screenHeight,
         });
         if (options.InputFile != null) engine.InputSource = InputScript.Load(options.InputFile);
-        Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo);
+        Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo, options.Dev);
         if (engine.Scenes.SceneCount > 0) engine.Scenes.LoadSceneNow(0);
         return engine;
     }

@@ -41,7 +41,11 @@ public static class Program
     private static int RunHeadless(CommandLine options)
     {
         var engine = GameSetup.CreateEngine(options);
-        var host = new HeadlessHost(engine);
+        // The boot bar moves on as soon as analytics is ready; a headless run waits for it first
+        // so that the same seed and input give the same run whatever the disk's speed.
+        if (Brewblast.Engine.Analytics.Analytics.Service is Brewblast.Engine.Analytics.JsonLinesAnalytics log)
+            log.Initialization.Wait(TimeSpan.FromSeconds(10));
+        var host = new HeadlessHost(engine) { SummaryExtras = Brewblast.Game.RunSummary.Describe };
         host.Run(options.Frames ?? 600);
         var summary = host.Summary();
         engine.Quit();

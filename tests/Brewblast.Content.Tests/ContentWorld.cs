@@ -13,7 +13,7 @@ public sealed class ContentWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ContentWorld(int? storedLevel = null)
+    public ContentWorld(int? storedLevel = null, bool dev = false)
     {
         Log.Quiet = true;
         DataDirectory = Directory.CreateTempSubdirectory("brewblast-content-test-").FullName;
@@ -21,7 +21,7 @@ public sealed class ContentWorld : IDisposable
         Analytics = RecordingAnalytics.ReadyAtOnce();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
         if (storedLevel is { } n) Brewblast.Engine.Storage.Settings.SetInt(Game.LevelManager.LevelKey, n);
-        GameScenes.Register(Engine.Scenes);
+        GameScenes.Register(Engine.Scenes, dev: dev);
         Engine.Scenes.LoadSceneNow(GameScenes.BootIndex);
     }
 

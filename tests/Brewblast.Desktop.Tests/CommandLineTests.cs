@@ -47,6 +47,29 @@ public class CommandLineTests
             Console.SetOut(saved);
         }
         Assert.Equal(0, rc);
-        Assert.Matches(@"^frames=120 simulated=2s scene=\S+", output.ToString().Trim());
+        Assert.Equal("frames=120 simulated=2s scene=Game status=MENU level=1", output.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_first_headless_run_reaches_the_menu_and_leaves_settings_and_analytics()
+    {
+        var dir = Directory.CreateTempSubdirectory("brewblast-cli-");
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        int rc;
+        try
+        {
+            rc = Program.Main(new[] { "--headless", "--frames", "600", "--data-dir", dir.FullName });
+        }
+        finally
+        {
+            Console.SetOut(saved);
+        }
+        Assert.Equal(0, rc);
+        Assert.Equal("frames=600 simulated=10s scene=Game status=MENU level=1", output.ToString().Trim());
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.FullName, "settings.json")));
+        Assert.Equal(1, settings.RootElement.GetProperty("values").GetProperty("level").GetProperty("value").GetInt32());
+        Assert.Contains("\"event\":\"main_menu_loaded\"", File.ReadAllText(Path.Combine(dir.FullName, "analytics.jsonl")));
     }
 }

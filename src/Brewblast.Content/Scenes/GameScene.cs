@@ -43,6 +43,13 @@ public static class GameScene
         BuildScreens(ui, buttons);
     }
 
+    /// <summary>The game scene with the developer keys (F fails, S wins).</summary>
+    public static void BuildWithDevKeys(Scene scene)
+    {
+        Build(scene);
+        new SceneObject("Dev Keys").AddComponent<DevKeys>();
+    }
+
     private static void BuildCameras(InputManager run, CameraManager cameras)
     {
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
