@@ -53,26 +53,21 @@ public sealed class CharacterJoint : Joint
         }
     }
 
-    /// <summary>The present tilt of the axis from rest, degrees (0 while the joint is not held).</summary>
-    public float SwingAngle
-    {
-        get
-        {
-            if (!Built) return 0f;
-            JointAngles.Decompose(TurnFromRest(), AxisInBody, out var swing, out _);
-            return JointAngles.Deg(JointAngles.Angle(swing));
-        }
-    }
+    /// <summary>The present tilt of the axis from its rest direction, degrees (0 while the joint is not held).</summary>
+    public float SwingAngle => Built ? JointAngles.Deg(Swing(ConnectedOrientation(), BuiltOwn!.Body!.Orientation.ToNumerics())) : 0f;
 
-    /// <summary>The present turn about the axis from rest, degrees (0 while the joint is not held).</summary>
-    public float TwistAngle
+    /// <summary>
+    /// The present turn about the axis from rest, degrees, as the simulation measures it for the
+    /// twist limit (as of the last step; 0 while the joint is not held).
+    /// </summary>
+    public float TwistAngle => _twist == null || !Built ? 0f : _twist.Angle.Degree;
+
+    /// <summary>Angle between the axis as carried by each body: what the swing limit holds.</summary>
+    private float Swing(Quaternion connected, Quaternion own)
     {
-        get
-        {
-            if (!Built) return 0f;
-            JointAngles.Decompose(TurnFromRest(), AxisInBody, out _, out var twist);
-            return JointAngles.Deg(JointAngles.TwistAngle(twist, AxisInBody));
-        }
+        var a = Vector3.Transform(AxisInConnected, connected);
+        var b = Vector3.Transform(AxisInBody, own);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
     }
 
     private protected override void CreateConstraints(World world, RigidBody connected, RigidBody own, Vector3 anchor, Vector3 axis)
@@ -96,22 +91,38 @@ public sealed class CharacterJoint : Joint
         _twist = null;
     }
 
-    private protected override bool Limit(Quaternion turn, float tolerance, out Quaternion limited)
+    private protected override bool Limit(Quaternion connected, Quaternion own, float tolerance, out Quaternion limited)
     {
-        var axis = AxisInBody;
-        JointAngles.Decompose(turn, axis, out var swing, out var twist);
+        limited = own;
+        var changed = false;
+        var a = Vector3.Transform(AxisInConnected, connected);
+        var b = Vector3.Transform(AxisInBody, own);
+        var swing = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
         var swingMax = JointAngles.Rad(_swing);
-        var low = JointAngles.Rad(MathF.Min(_lowTwist, _highTwist));
-        var high = JointAngles.Rad(MathF.Max(_lowTwist, _highTwist));
-        var twistAngle = JointAngles.TwistAngle(twist, axis);
-        var swingAngle = JointAngles.Angle(swing);
-        if (swingAngle <= swingMax + tolerance && twistAngle >= low - tolerance && twistAngle <= high + tolerance)
+        if (swing > swingMax + tolerance)
         {
-            limited = turn;
-            return false;
+            // Tilt the axis back toward the connected body's, onto the edge of the cone.
+            var pivot = Vector3.Cross(b, a);
+            if (pivot.LengthSquared() > 1e-12f)
+            {
+                limited = JointAngles.AboutAxis(Vector3.Normalize(pivot), swing - swingMax) * limited;
+                changed = true;
+            }
         }
-        limited = JointAngles.LimitSwing(swing, swingMax) * JointAngles.AboutAxis(axis, Math.Clamp(twistAngle, low, high));
-        return true;
+        if (_twist != null)
+        {
+            var twist = _twist.Angle.Radian;
+            var low = JointAngles.Rad(MathF.Min(_lowTwist, _highTwist));
+            var high = JointAngles.Rad(MathF.Max(_lowTwist, _highTwist));
+            var back = twist > high + tolerance ? high - twist : twist < low - tolerance ? low - twist : 0f;
+            if (back != 0f)
+            {
+                // Turning the body about its own axis changes the twist by the same angle.
+                limited = limited * JointAngles.AboutAxis(AxisInBody, back);
+                changed = true;
+            }
+        }
+        return changed;
     }
 
     internal static void Remove(World world, Constraint? constraint)

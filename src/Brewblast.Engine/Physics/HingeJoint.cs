@@ -78,12 +78,9 @@ public sealed class HingeJoint : Joint
 
     private protected override void CreateConstraints(World world, RigidBody connected, RigidBody own, Vector3 anchor, Vector3 axis)
     {
-        var limit = _useLimits ? HingeLimit(Low, High) : AngularLimit.Full;
+        var limit = _useLimits ? AngularLimit.FromDegree(Low, High) : AngularLimit.Full;
         _hinge = new JitterHinge(world, connected, own, anchor.ToJ(), axis.ToJ(), limit, JointDrive.None);
     }
-
-    /// <summary>The library measures the hinge's angle the other way round from this joint's right-handed angle.</summary>
-    internal static AngularLimit HingeLimit(float low, float high) => AngularLimit.FromDegree(-high, -low);
 
     private protected override void RemoveConstraints(World world)
     {
@@ -92,8 +89,9 @@ public sealed class HingeJoint : Joint
         _hinge = null;
     }
 
-    private protected override bool Limit(Quaternion turn, float tolerance, out Quaternion limited)
+    private protected override bool Limit(Quaternion connected, Quaternion own, float tolerance, out Quaternion limited)
     {
+        var turn = TurnFromRest(connected, own);
         var axis = AxisInBody;
         JointAngles.Decompose(turn, axis, out var swing, out var twist);
         var angle = JointAngles.TwistAngle(twist, axis);
@@ -101,10 +99,10 @@ public sealed class HingeJoint : Joint
         var high = _useLimits ? JointAngles.Rad(High) : MathF.PI;
         if (JointAngles.Angle(swing) <= tolerance && angle >= low - tolerance && angle <= high + tolerance)
         {
-            limited = turn;
+            limited = own;
             return false;
         }
-        limited = JointAngles.AboutAxis(axis, Math.Clamp(angle, low, high));
+        limited = RestPose(connected) * JointAngles.AboutAxis(axis, Math.Clamp(angle, low, high));
         return true;
     }
 }

@@ -105,7 +105,10 @@ public abstract class Joint : Component
     private Vector3 _anchorInConnected;
 
     /// <summary>The joint's axis in this body's frame.</summary>
-    protected Vector3 AxisInBody => _axis;
+    private protected Vector3 AxisInBody => _axis;
+
+    /// <summary>The joint's axis at rest in the connected body's frame (in the world's when there is none).</summary>
+    private protected Vector3 AxisInConnected { get; private set; }
 
     internal void Build(World world, Rigidbody own, Rigidbody? connected)
     {
@@ -120,6 +123,7 @@ public abstract class Joint : Component
         _restRelative = Quaternion.Normalize(Quaternion.Conjugate(q1) * q2);
         _anchorInOwn = Vector3.Transform(anchor - p2, Quaternion.Conjugate(q2));
         _anchorInConnected = Vector3.Transform(anchor - p1, Quaternion.Conjugate(q1));
+        AxisInConnected = Vector3.Normalize(Vector3.Transform(axis, Quaternion.Conjugate(q1)));
         CreateConstraints(world, b1, b2, anchor, axis);
         Built = true;
         BuiltOwn = own;
@@ -141,18 +145,22 @@ public abstract class Joint : Component
     private protected abstract void RemoveConstraints(World world);
 
     /// <summary>
-    /// Brings <paramref name="turn"/> (this body's turn from rest, in its own frame) back within
-    /// the limits; false when it is within them give or take <paramref name="tolerance"/> radians.
+    /// The orientation that brings this body (at <paramref name="own"/>, the connected one at
+    /// <paramref name="connected"/>) back within the limits; false when it is within them give or
+    /// take <paramref name="tolerance"/> radians.
     /// </summary>
-    private protected abstract bool Limit(Quaternion turn, float tolerance, out Quaternion limited);
+    private protected abstract bool Limit(Quaternion connected, Quaternion own, float tolerance, out Quaternion limited);
+
+    /// <summary>The turn of this body in the connected body's frame at rest, from the two orientations.</summary>
+    private protected Quaternion RestPose(Quaternion connected) => connected * _restRelative;
 
     /// <summary>This body's turn away from the rest pose, in its own frame.</summary>
-    private protected Quaternion TurnFromRest()
-    {
-        var q1 = (BuiltConnected?.Body?.Orientation ?? JQuaternionIdentity).ToNumerics();
-        var q2 = BuiltOwn!.Body!.Orientation.ToNumerics();
-        return Quaternion.Normalize(Quaternion.Conjugate(_restRelative) * Quaternion.Conjugate(q1) * q2);
-    }
+    private protected Quaternion TurnFromRest() => TurnFromRest(ConnectedOrientation(), BuiltOwn!.Body!.Orientation.ToNumerics());
+
+    private protected Quaternion TurnFromRest(Quaternion connected, Quaternion own) =>
+        Quaternion.Normalize(Quaternion.Conjugate(_restRelative) * Quaternion.Conjugate(connected) * own);
+
+    private protected Quaternion ConnectedOrientation() => (BuiltConnected?.Body?.Orientation ?? JQuaternionIdentity).ToNumerics();
 
     private static readonly Jitter2.LinearMath.JQuaternion JQuaternionIdentity = new(0f, 0f, 0f, 1f);
 
@@ -162,9 +170,8 @@ public abstract class Joint : Component
         if (!EnableProjection || !Built) return;
         var own = BuiltOwn!.Body!;
         if (own.MotionType != MotionType.Dynamic) return;
-        var q1 = (BuiltConnected?.Body?.Orientation ?? JQuaternionIdentity).ToNumerics();
-        if (Limit(TurnFromRest(), JointAngles.Rad(ProjectionAngle), out var limited))
-            own.Orientation = Quaternion.Normalize(q1 * _restRelative * limited).ToJ();
+        if (Limit(ConnectedOrientation(), own.Orientation.ToNumerics(), JointAngles.Rad(ProjectionAngle), out var limited))
+            own.Orientation = Quaternion.Normalize(limited).ToJ();
         Anchors(out var a, out var b);
         var gap = a - b;
         if (gap.LengthSquared() > ProjectionDistance * ProjectionDistance)

@@ -68,17 +68,17 @@ public sealed partial class PhysicsWorld
             if (!c.InWorld && c.IsActiveAndEnabled) Attach(c);
         }
         _pendingColliders.Clear();
-        for (var i = _waitingJoints.Count - 1; i >= 0; i--)
+        var kept = 0;
+        for (var i = 0; i < _waitingJoints.Count; i++)
         {
             var j = _waitingJoints[i];
-            if (!j.IsActiveAndEnabled) _waitingJoints.RemoveAt(i);
-            else if (TryBuild(j)) _waitingJoints.RemoveAt(i);
+            if (j.IsActiveAndEnabled && !TryBuild(j)) _waitingJoints[kept++] = j;
         }
+        _waitingJoints.RemoveRange(kept, _waitingJoints.Count - kept);
     }
 
     private void Register(Rigidbody rb)
     {
-        _pendingBodies.Remove(rb);
         var body = _world.CreateRigidBody();
         rb.Configure(body);
         var t = rb.Transform;
@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld
         {
             body.Velocity = rb.StoredVelocity.ToJ();
             body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+            rb.NeedsGravityPrime = true;
         }
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);
@@ -132,8 +133,9 @@ public sealed partial class PhysicsWorld
             }
         }
         rb.Colliders.Clear();
-        _world.Remove(rb.Body!);
+        var body = rb.Body!;
         rb.Detach();
+        _world.Remove(body);
         _bodies.Remove(rb);
     }
 
@@ -268,7 +270,11 @@ public sealed partial class PhysicsWorld
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        if (!rb.IsKinematic) body.SetActivationState(true);
+        if (!rb.IsKinematic)
+        {
+            body.SetActivationState(true);
+            rb.NeedsGravityPrime = true;
+        }
         rb.SyncedVersion = t.Version;
     }
 
@@ -287,8 +293,19 @@ public sealed partial class PhysicsWorld
             connected.Joints.Add(j);
             MergeGroups(own, connected);
         }
-        _joints.Add(j);
+        // Parents first, so that projecting a child follows its parent's projected pose.
+        var depth = Depth(own.Transform);
+        var at = _joints.Count;
+        while (at > 0 && Depth(_joints[at - 1].Transform) > depth) at--;
+        _joints.Insert(at, j);
         return true;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) depth++;
+        return depth;
     }
 
     private void TearDown(Joint j)

@@ -172,11 +172,19 @@ public sealed partial class PhysicsWorld : EngineSystem
                     rb.SyncedVersion = t.Version;
                 }
                 var dv = (rb.PendingForce / rb.Mass + rb.PendingAcceleration) * FixedTimeStep;
-                if (dv != Vector3.Zero)
+                if (dv != Vector3.Zero && !body.IsActive)
                 {
-                    body.Velocity += dv.ToJ();
                     body.SetActivationState(true);
+                    rb.NeedsGravityPrime = true;
                 }
+                if (rb.NeedsGravityPrime)
+                {
+                    // The library leaves gravity out of a body's first step after it is made or
+                    // woken; give that step its share so that a throw flies the curve its preview shows.
+                    rb.NeedsGravityPrime = false;
+                    if (rb.UseGravity) dv += Gravity * FixedTimeStep;
+                }
+                if (dv != Vector3.Zero) body.Velocity += dv.ToJ();
             }
             rb.PendingForce = default;
             rb.PendingAcceleration = default;

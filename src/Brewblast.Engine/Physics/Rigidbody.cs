@@ -24,7 +24,7 @@ public sealed class Rigidbody : Component
     private bool _useGravity = true;
     private bool _isKinematic;
     private bool _continuous;
-    private float _friction = 0.2f;
+    private float _friction = 0.6f;
     private float _restitution;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -104,7 +104,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Friction coefficient of the body's contacts; 0.2 by default.</summary>
+    /// <summary>Friction coefficient of the body's contacts; 0.6 by default, so that tumbling bodies settle.</summary>
     public float Friction
     {
         get => _friction;
@@ -199,6 +199,7 @@ public sealed class Rigidbody : Component
         World?.Flush();
         if (Body != null)
         {
+            if (!Body.IsActive) NeedsGravityPrime = true;
             var v = Body.Velocity + dv.ToJ();
             Body.Velocity = v;
             Body.SetActivationState(true);
@@ -239,6 +240,9 @@ public sealed class Rigidbody : Component
     internal int Group { get; set; }
 
     internal int SyncedVersion { get; set; }
+
+    /// <summary>Set when the body was just made dynamic or woken: its next step needs its share of gravity.</summary>
+    internal bool NeedsGravityPrime { get; set; }
 
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingAcceleration { get; set; }
