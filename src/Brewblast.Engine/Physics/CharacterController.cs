@@ -19,8 +19,8 @@ public enum CollisionFlags
 /// <summary>
 /// Moves a character that is not driven by the simulation: an upright capsule that
 /// <see cref="Move"/> sweeps through the world, stopping at obstacles and sliding along walls and
-/// floors. It is a collider too: other bodies collide with it and queries find it, and it pushes
-/// dynamic bodies out of its way as it moves.
+/// floors. It is a collider too: its body follows the object kinematically, so other bodies
+/// collide with it and queries find it.
 /// </summary>
 public sealed class CharacterController : Collider
 {
