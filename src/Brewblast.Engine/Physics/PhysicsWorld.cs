@@ -75,6 +75,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => _world.SubstepCount = value;
     }
 
+    /// <summary>Constraint solver iterations per substep; more keep joints and stacks tighter at a cost.</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (value, _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Velocity relaxation iterations per substep, which take out the energy the position fixes add.</summary>
+    public int RelaxationIterations
+    {
+        get => _world.SolverIterations.relaxation;
+        set => _world.SolverIterations = (_world.SolverIterations.solver, value);
+    }
+
     /// <summary>Gravity in world units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 Gravity
     {
