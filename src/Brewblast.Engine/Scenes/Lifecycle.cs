@@ -17,7 +17,8 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<SceneObject> _deferredRoots = new();
-    private readonly List<Component> _batch = new();
+    // Batch lists are rented so that a hook that activates or instantiates again gets its own.
+    private readonly Stack<List<Component>> _batchPool = new();
     private int _suspended;
     private bool _liveHasDestroyed;
 
@@ -113,20 +114,28 @@ internal sealed class Lifecycle
     {
         while (_deferredRoots.Count > 0)
         {
-            _batch.Clear();
+            var batch = RentBatch();
             foreach (var root in _deferredRoots)
-                if (!root.IsDestroyed && root.ActiveInHierarchy) CollectNew(root, _batch);
+                if (!root.IsDestroyed && root.ActiveInHierarchy) CollectNew(root, batch);
             _deferredRoots.Clear();
-            StableSortByOrder(_batch);
-            // Copy: a hook may instantiate again and reuse the batch list.
-            var batch = _batch.ToArray();
-            foreach (var c in batch)
+            StableSortByOrder(batch);
+            for (var i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 if (c.Created || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
                 Create(c);
                 if (c.IsActiveAndEnabled) Enable(c);
             }
+            ReturnBatch(batch);
         }
+    }
+
+    private List<Component> RentBatch() => _batchPool.Count > 0 ? _batchPool.Pop() : new List<Component>();
+
+    private void ReturnBatch(List<Component> batch)
+    {
+        batch.Clear();
+        _batchPool.Push(batch);
     }
 
     private static void CollectNew(SceneObject obj, List<Component> into)
@@ -164,16 +173,17 @@ internal sealed class Lifecycle
         if (_suspended > 0) return;
         if (nowActive)
         {
-            _batch.Clear();
-            CollectActivatable(obj, _batch);
-            StableSortByOrder(_batch);
-            var batch = _batch.ToArray();
-            foreach (var c in batch)
+            var batch = RentBatch();
+            CollectActivatable(obj, batch);
+            StableSortByOrder(batch);
+            for (var i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
                 if (!c.Created) Create(c);
                 if (c.IsActiveAndEnabled) Enable(c);
             }
+            ReturnBatch(batch);
         }
         else
         {

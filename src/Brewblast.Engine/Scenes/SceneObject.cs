@@ -63,7 +63,8 @@ public sealed class SceneObject
 
     internal bool PendingDestroy { get; set; }
     internal bool SurvivesLoads { get; set; }
-    internal IReadOnlyList<Component> ComponentList => _components;
+    // A concrete list, so that engine loops over it use the struct enumerator and allocate nothing.
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Path from the scene root, such as "Canvas/GameScreen/Button", for log lines.</summary>
     public string Path

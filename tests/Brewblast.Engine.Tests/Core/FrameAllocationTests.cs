@@ -40,4 +40,38 @@ public class FrameAllocationTests
         }
         Assert.Equal(0, SteadyFrameBytes(w));
     }
+
+    private sealed class Counter : Component
+    {
+        public int Enables;
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void Switching_objects_off_and_on_again_allocates_nothing()
+    {
+        using var w = new TestWorld();
+        var objects = new List<SceneObject>();
+        for (var i = 0; i < 20; i++)
+        {
+            var o = new SceneObject("pooled");
+            o.AddComponent<Spinner>();
+            o.AddComponent<Counter>();
+            objects.Add(o);
+        }
+        void Cycle()
+        {
+            foreach (var o in objects) o.SetActive(false);
+            foreach (var o in objects) o.SetActive(true);
+        }
+        for (var i = 0; i < 50; i++) Cycle();
+        var best = long.MaxValue;
+        for (var round = 0; round < 5 && best > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) Cycle();
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+    }
 }
