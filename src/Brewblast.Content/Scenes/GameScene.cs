@@ -24,6 +24,17 @@ public static class GameScene
     public const string PlayButtonName = "Play Button";
     public const string NextButtonName = "Next Button";
     public const string RetryButtonName = "Retry Button";
+    public const string MoneyBarName = "Money Bar";
+    public const string UpgradeButtonName = "Upgrade Button";
+
+    /// <summary>The money a new player starts with.</summary>
+    public const float StartingMoney = 500f;
+
+    /// <summary>The name of the strength upgrade: its button's header and the prefix of its settings key.</summary>
+    public const string StrengthUpgradeName = "Strength";
+
+    /// <summary>Prices of the strength levels 1, 2 and 3.</summary>
+    public static readonly IReadOnlyList<float> StrengthCosts = [150f, 300f, 600f];
 
     /// <summary>Where the bomb stands while the ingredients are collected.</summary>
     public static readonly Vector3 BombSpot = new(0f, 0.6f, 0f);
@@ -37,10 +48,12 @@ public static class GameScene
         var cameras = services.AddComponent<CameraManager>();
         var buttons = services.AddComponent<ButtonManager>();
         var ui = services.AddComponent<UIManager>();
+        services.AddComponent<MoneyManager>().totalMoney = StartingMoney;
+        var upgrades = services.AddComponent<UpgradeManager>();
 
         BuildCameras(run, cameras);
         BuildScenery();
-        BuildScreens(ui, buttons);
+        BuildScreens(ui, buttons, upgrades);
     }
 
     /// <summary>The game scene with the developer keys (F fails, S wins).</summary>
@@ -82,17 +95,19 @@ public static class GameScene
         SceneParts.Billboard("Sign Right", new Vector3(3.2f, 1.4f, 7f), new Vector2(1.2f, 0.5f), new Color(0.66f, 0.46f, 0.88f));
     }
 
-    private static void BuildScreens(UIManager ui, ButtonManager buttons)
+    private static void BuildScreens(UIManager ui, ButtonManager buttons, UpgradeManager upgrades)
     {
         var canvas = UiBuilder.Canvas("Canvas");
         var root = canvas.Transform;
 
-        // Menu: the pulsing play button.
+        // Menu: the pulsing play button, the wallet and the strength upgrade.
         var menu = UiBuilder.Panel("Menu Screen", root);
         ui.menuPanel = menu.SceneObject.AddComponent<MenuPanel>();
         UiBuilder.Label("Title", menu.Transform, new Vector2(0.5f, 0.8f), new Vector2(960f, 200f), "Brewblast", 140f, UiBuilder.Paper);
         var play = UiBuilder.Button(PlayButtonName, menu.Transform, new Vector2(0.5f, 0.22f), new Vector2(520f, 180f), "PLAY", UiBuilder.Accent);
         play.SceneObject.AddComponent<PlayButton>();
+        BuildMoneyBar(menu.Transform);
+        upgrades.strenghtUpgrade = BuildStrengthUpgrade(menu.Transform);
 
         // Game screen: the ingredient phase part, then the throw phase part.
         var game = UiBuilder.Panel("Game Screen", root, active: false);
@@ -113,6 +128,46 @@ public static class GameScene
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
     }
+
+    /// <summary>The wallet's amount beside a coin, at the top right of the menu.</summary>
+    private static void BuildMoneyBar(Transform menu)
+    {
+        var rect = UiBuilder.Rect(MoneyBarName, menu, new Vector2(0.8f, 0.955f), new Vector2(340f, 110f));
+        UiBuilder.Image(rect, UISprites.Panel, UiBuilder.Shade);
+        var bar = rect.SceneObject.AddComponent<MoneyBar>();
+        var coin = UiBuilder.Rect("Coin", rect.Transform, new Vector2(0.17f, 0.5f), new Vector2(80f, 80f));
+        UiBuilder.Image(coin, UISprites.Circle, Gold);
+        bar.moneyIcon = coin.Transform;
+        var amount = UiBuilder.Label("Amount", rect.Transform, new Vector2(0.62f, 0.5f), new Vector2(220f, 100f), "", 64f, UiBuilder.Paper);
+        amount.Alignment = TextAlignment.Left;
+        bar.moneyText = amount;
+    }
+
+    /// <summary>
+    /// The strength upgrade with its button: the upgrade's name, the level on offer and its price
+    /// (or "MAX"); greyed while the level cannot be bought.
+    /// </summary>
+    private static StrenghtUpgrade BuildStrengthUpgrade(Transform menu)
+    {
+        var holder = UiBuilder.Panel("Strength Upgrade", menu);
+        var upgrade = holder.SceneObject.AddComponent<StrenghtUpgrade>();
+        upgrade.upgradeName = StrengthUpgradeName;
+        upgrade.costsList = new List<float>(StrengthCosts);
+        upgrade.maxLevel = StrengthCosts.Count;
+
+        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 250f));
+        UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
+        rect.SceneObject.AddComponent<Button>();
+        var button = rect.SceneObject.AddComponent<UpgradeButton>();
+        button.grayScaleMaterial = new Material("Grey Look", Color.White, Shader.Unlit);
+        button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.78f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);
+        button.levelText = UiBuilder.Label("Level", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(480f, 60f), "", 44f, UiBuilder.Paper);
+        button.costText = UiBuilder.Label("Cost", rect.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 70f), "", 54f, Gold);
+        upgrade.upgradeButton = button;
+        return upgrade;
+    }
+
+    private static readonly Color Gold = new(1f, 0.8f, 0.25f);
 
     private static SceneObject EndScreen(string name, Transform root, string title, string buttonName, string buttonLabel, Color color, Action onClick)
     {

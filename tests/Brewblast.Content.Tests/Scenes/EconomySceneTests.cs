@@ -1,0 +1,63 @@
+using System.Globalization;
+using Brewblast.Engine;
+using Brewblast.Engine.Hosting;
+using Brewblast.Engine.Storage;
+using Brewblast.Engine.UI;
+using Brewblast.Game;
+
+namespace Brewblast.Content.Tests;
+
+public class EconomySceneTests
+{
+    private static Text Bar => ContentWorld.Find(GameScene.MoneyBarName).GetComponent<MoneyBar>()!.moneyText;
+    private static UpgradeButton Upgrade => ContentWorld.Find(GameScene.UpgradeButtonName).GetComponent<UpgradeButton>()!;
+
+    /// <summary>The money text and what the strength button shows: pressable, header, level, price.</summary>
+    private static (string Money, bool Pressable, string Header, string Level, string Cost) Menu()
+    {
+        var b = Upgrade;
+        return (Bar.Value, b.GetComponent<Button>()!.Interactable, b.headerText.Value, b.levelText.Value, b.costText.Value);
+    }
+
+    /// <summary>A finger tap on the centre of the strength button, a few frames from now.</summary>
+    private static void Tap(ContentWorld w)
+    {
+        Upgrade.GetComponent<UIRect>()!.GetScreenQuad(out var quad);
+        var c = quad.Center;
+        var now = w.Engine.Clock.UnscaledTimeSinceStart;
+        string At(double dt) => (now + dt).ToString("0.000", CultureInfo.InvariantCulture);
+        var xy = $"{c.X.ToString(CultureInfo.InvariantCulture)} {c.Y.ToString(CultureInfo.InvariantCulture)}";
+        w.Engine.InputSource = InputScript.Parse($"{At(0.05)} down {xy}\n{At(0.1)} up {xy}");
+        w.Frames(12);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_wallet_and_a_tap_on_the_strength_button_buys_a_level_that_outlives_the_reload()
+    {
+        using var w = new ContentWorld();
+        w.BootIntoGame();
+        var services = ContentWorld.Find(GameScene.ServicesName);
+        Assert.Same(services, MoneyManager.Instance.SceneObject);
+        Assert.Same(services, UpgradeManager.Instance.SceneObject);
+        Assert.IsType<StrenghtUpgrade>(UpgradeManager.Instance.strenghtUpgrade);
+        Assert.Equal(("500", true, "Strength", "LEVEL 1", "150"), Menu());
+
+        Tap(w);
+        Assert.Equal(("350", true, "Strength", "LEVEL 2", "300"), Menu());
+        Assert.Equal(1, Settings.GetInt("Strengthlevel"));
+
+        Tap(w);
+        Assert.Equal(("50", false, "Strength", "LEVEL 3", "600"), Menu());
+        Tap(w);
+        Assert.Equal(50f, MoneyManager.Instance.TotalMoney);
+
+        SceneObject.FindFirstOfType<ButtonManager>()!.RestartGame();
+        w.Frames(2);
+        Assert.Equal(("50", false, "Strength", "LEVEL 3", "600"), Menu());
+
+        LevelManager.Instance.ClearPref();
+        w.Frames(2);
+        Assert.Equal(("500", true, "Strength", "LEVEL 1", "150"), Menu());
+        Assert.Equal(0, Settings.GetInt("Strengthlevel", -1));
+    }
+}
