@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brewblast.Desktop.Drawing;
+using Brewblast.Engine;
+using Raylib_cs;
+
+namespace Brewblast.Desktop.Window;
+
+using Engine = Brewblast.Engine.Engine;
+
+/// <summary>
+/// The game in a desktop window: each frame polls the devices (or the input script), runs one
+/// engine tick with the frame's real duration, then draws the world, the interface and, on F3,
+/// the frame-time overlay. Host keys: F11 full screen, F12 screenshot into the data folder,
+/// Esc back (quits unless something takes it).
+/// </summary>
+internal sealed class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly CommandLine _options;
+    private readonly FrameTimes _frameTimes = new(120);
+    private bool _overlay;
+
+    public WindowHost(CommandLine options)
+    {
+        _options = options;
+    }
+
+    /// <summary>
+    /// Raised when Esc is pressed. A handler returns true when it dealt with it (closed a panel,
+    /// went back a screen); when none does, the game quits.
+    /// </summary>
+    public event Func<bool>? BackPressed;
+
+    public int Run()
+    {
+        var (width, height) = _options.Windowed ?? (DefaultWidth, DefaultHeight);
+        var screenshotPath = _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null;
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Brewblast");
+        var windowOpen = Elapsed.SinceProcessStart();
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Screenshot.InstallFileFilter();
+            Raylib.SetWindowMinSize(180, 320);
+
+            var engine = GameSetup.CreateEngine(_options, width, height);
+            engine.InputSource ??= new DeviceInput();
+            using var renderer = new Renderer();
+            var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
+            var fixedStep = screenshotPath != null || bench != null;
+
+            var frame = 0;
+            var targetFps = -1;
+            var clock = new Stopwatch();
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (bench == null && engine.TargetFrameRate != targetFps)
+                {
+                    targetFps = engine.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                clock.Restart();
+                engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                // Screenshots and benchmarks step by the target frame time, so that frame N
+                // always shows the same moment of the game.
+                var dt = fixedStep ? 1f / Math.Max(1, engine.TargetFrameRate) : Raylib.GetFrameTime();
+                engine.Tick(dt);
+                frame++;
+
+                var back = HostKeyPressed(engine, Key.Escape);
+                var takeShot = HostKeyPressed(engine, Key.F12);
+                if (HostKeyPressed(engine, Key.F3)) _overlay = !_overlay;
+                var toggleFullScreen = HostKeyPressed(engine, Key.F11);
+
+                Raylib.BeginDrawing();
+                renderer.Draw(engine);
+                if (_overlay) Overlay.Draw(renderer, _frameTimes);
+                if (frame == _options.ScreenshotFrame && screenshotPath != null)
+                {
+                    if (!Screenshot.Save(screenshotPath))
+                    {
+                        Raylib.EndDrawing();
+                        Console.Error.WriteLine($"brewblast: could not write the screenshot {screenshotPath}");
+                        return 74;
+                    }
+                    Raylib.EndDrawing();
+                    Console.WriteLine($"screenshot of frame {frame} written to {screenshotPath}");
+                    break;
+                }
+                if (takeShot) SaveUserScreenshot();
+                Raylib.EndDrawing();
+                _frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+
+                if (frame == 1 && bench != null)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"startup: window open {windowOpen:0} ms, first frame presented {Elapsed.SinceProcessStart():0} ms after process start"));
+                    Raylib.SetTargetFPS(0);
+                    bench.MeasureEmptyLoop();
+                }
+                if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
+                if (_options.Frames is { } frames && frame >= frames) break;
+                if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
+                if (back && !HandledBack()) engine.RequestQuit();
+            }
+            engine.Quit();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A host key pressed this frame, by the real keyboard or by the input script.</summary>
+    private static bool HostKeyPressed(Engine engine, Key key) =>
+        engine.Input.GetKeyDown(key) || Raylib.IsKeyPressed(KeyMap.ToRaylib(key));
+
+    private bool HandledBack()
+    {
+        var handlers = BackPressed;
+        if (handlers == null) return false;
+        foreach (var d in handlers.GetInvocationList())
+            if (((Func<bool>)d)()) return true;
+        return false;
+    }
+
+    private void SaveUserScreenshot()
+    {
+        var folder = DataFolder.Resolve(_options.DataDir);
+        var path = Screenshot.NewPath(folder, DateTime.Now);
+        if (Screenshot.Save(path)) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Could not save a screenshot to {path}");
+    }
+}
