@@ -22,6 +22,19 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Gray => new(0.5f, 0.5f, 0.5f);
     public static Color Grey => Gray;
 
+    /// <summary>Brightness with the ITU-R BT.601 luma weights (0.299 R + 0.587 G + 0.114 B).</summary>
+    public float Luma => 0.299f * R + 0.587f * G + 0.114f * B;
+
+    /// <summary>The grey of the same brightness (<see cref="Luma"/>), alpha kept: the greyed-out look.</summary>
+    public Color Grayscale
+    {
+        get
+        {
+            var grey = Luma;
+            return new Color(grey, grey, grey, A);
+        }
+    }
+
     /// <summary>The same colour with another alpha, for fading.</summary>
     public Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
