@@ -64,21 +64,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
-        // The GPU has its copy; the CPU arrays go now, so raylib never frees what it did not allocate.
+        // The GPU has its copy; the CPU arrays go now. The index array stays: raylib's DrawMesh
+        // draws indexed only while the mesh still points at one (it reads the GPU copy).
         NativeMemory.Free(mesh.Vertices);
         NativeMemory.Free(mesh.Normals);
         NativeMemory.Free(mesh.Colors);
-        NativeMemory.Free(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        mesh.Indices = null;
         return new GpuMesh(mesh);
     }
 
     public void Dispose()
     {
         if (_mesh.VaoId == 0 && _mesh.VboId == null) return;
+        // Our own index array is freed here, so raylib frees only what it allocated itself.
+        NativeMemory.Free(_mesh.Indices);
+        _mesh.Indices = null;
         Raylib.UnloadMesh(_mesh);
         _mesh = default;
     }

@@ -8,6 +8,7 @@ internal sealed class LitShader : IDisposable
 {
     private readonly int _baseColor;
     private readonly int _effectAmount;
+    private readonly int _lighting;
     private readonly int _wavePhase;
     private readonly int _waveAmplitude;
     private readonly int _lightDirection;
@@ -29,6 +30,7 @@ internal sealed class LitShader : IDisposable
         }
         _baseColor = Location("baseColor");
         _effectAmount = Location("effectAmount");
+        _lighting = Location("lighting");
         _wavePhase = Location("wavePhase");
         _waveAmplitude = Location("waveAmplitude");
         _lightDirection = Location("lightDirection");
@@ -58,11 +60,12 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The look of the next mesh drawn with this program.</summary>
-    public void SetSurface(Vector4 color, float effectAmount, float wavePhase, float waveAmplitude)
+    public void SetSurface(Vector4 color, float effectAmount, bool lit, float wavePhase = 0f, float waveAmplitude = 0f)
     {
         if (!IsValid) return;
         Raylib.SetShaderValue(Shader, _baseColor, color, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _effectAmount, effectAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _lighting, lit ? 1f : 0f, ShaderUniformDataType.Float);
         if (_wavePhase >= 0) Raylib.SetShaderValue(Shader, _wavePhase, wavePhase, ShaderUniformDataType.Float);
         if (_waveAmplitude >= 0) Raylib.SetShaderValue(Shader, _waveAmplitude, waveAmplitude, ShaderUniformDataType.Float);
     }

@@ -1,4 +1,7 @@
+using Brewblast.Engine.Rendering;
 using Raylib_cs;
+using Camera = Brewblast.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
 
 namespace Brewblast.Desktop.Drawing;
 
@@ -10,7 +13,10 @@ using Engine = Brewblast.Engine.Engine;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
+    /// <summary>The clear colour when no camera is looking.</summary>
     public static readonly Color Background = new(40, 44, 52, 255);
+
+    private readonly WorldRenderer _world = new();
 
     public Renderer()
     {
@@ -19,17 +25,29 @@ internal sealed class Renderer : IDisposable
 
     public FontLibrary Fonts { get; }
 
-    /// <summary>Draw submissions of the last frame (meshes, batches of lines, particles and interface).</summary>
+    /// <summary>Draw submissions of the last frame (meshes, batches of shadows, lines, particles and interface).</summary>
     public int DrawCalls { get; private set; }
 
     public void Draw(Engine engine)
     {
         DrawCalls = 0;
-        Raylib.ClearBackground(Background);
+        var registry = engine.GetSystem<RenderRegistry>();
+        var camera = registry.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Background);
+        }
+        else
+        {
+            var (r, g, b, _) = camera.BackgroundColor.ToBytes();
+            Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+            DrawCalls += _world.Draw(registry, camera);
+        }
     }
 
     public void Dispose()
     {
+        _world.Dispose();
         Fonts.Dispose();
     }
 }

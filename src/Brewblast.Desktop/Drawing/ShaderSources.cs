@@ -54,6 +54,7 @@ internal static class ShaderSources
 
         uniform vec4 baseColor;
         uniform float effectAmount;   // 0 the normal look, 1 grey
+        uniform float lighting;       // 1 lit, 0 the colour as it is
         uniform vec3 lightDirection;  // the way the light travels, normalised
         uniform vec3 lightColor;
         uniform vec3 skyColor;        // hemisphere light from above
@@ -74,14 +75,14 @@ internal static class ShaderSources
             vec4 albedo = baseColor * fragColor;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 c = albedo.rgb * (hemisphere + lightColor * diffuse);
+            vec3 c = albedo.rgb * mix(vec3(1.0), hemisphere + lightColor * diffuse, lighting);
         #ifdef LIQUID
             // Crests catch a little more light.
             c += albedo.rgb * 0.18 * max(fragWave, 0.0);
         #endif
             float distance = length(fragWorld - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            c = mix(c, fogColor, fog * fog);
+            c = mix(c, fogColor, fog * fog * lighting);
 
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(c, vec3(grey), clamp(effectAmount, 0.0, 1.0));
