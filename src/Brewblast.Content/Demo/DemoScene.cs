@@ -8,7 +8,7 @@ namespace Brewblast.Content.Demo;
 /// <summary>
 /// The renderer's show-case: every kind of thing the front end draws, in colours placed where a
 /// screenshot test can look for them. Lit meshes stand on a ground (a blue box left, a red box
-/// right of the camera, a sphere, a capsule, a liquid pool, a grey-look ring), a throw-like arc
+/// right of the camera, a sphere, a capsule, a trough of liquid, a grey-look ring), a throw-like arc
 /// of line, a looping fountain of particles, and every interface widget; the camera is a
 /// virtual camera shown through the camera brain.
 /// </summary>
@@ -29,6 +29,7 @@ public static class DemoScene
     {
         BuildCamera();
         BuildWorld();
+        DemoInterface.Build();
     }
 
     private static void BuildCamera()
@@ -49,7 +50,7 @@ public static class DemoScene
 
     private static void BuildWorld()
     {
-        Place("Ground", MeshFactory.Box(new Vector3(9f, 0.2f, 12f)), Lit("Grass", new Color(0.55f, 0.74f, 0.47f)), new Vector3(0f, -0.1f, 2f));
+        Place("Ground", MeshFactory.Box(new Vector3(120f, 0.2f, 120f)), Lit("Grass", new Color(0.55f, 0.74f, 0.47f)), new Vector3(0f, -0.1f, 20f));
 
         Place("Blue Box", MeshFactory.Box(new Vector3(0.9f)), Lit("Blue", Blue), BlueBoxPosition, shadow: true)
             .Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
@@ -61,9 +62,7 @@ public static class DemoScene
 
         Place("Capsule", MeshFactory.Capsule(0.35f, 1.5f, 12, 3), Lit("Violet", new Color(0.66f, 0.46f, 0.88f)), new Vector3(-1.1f, 0.75f, 3.6f), shadow: true);
 
-        var liquid = new Material("Potion", new Color(0.22f, 0.78f, 0.82f), Shader.Liquid);
-        liquid.SetFloat(Material.WaveSpeedProperty, 0.5f);
-        Place("Liquid Pool", MeshFactory.Plane(2.2f, 1.6f, 14), liquid, new Vector3(-0.4f, 0.05f, -0.6f));
+        BuildBasin(new Vector3(-0.45f, 0f, -0.55f));
 
         var grey = Lit("Greyed Orange", new Color(1f, 0.55f, 0.12f));
         grey.SetFloat(Material.EffectAmountProperty, 1f);
@@ -75,17 +74,34 @@ public static class DemoScene
         BuildFountain();
     }
 
+    /// <summary>A wooden trough holding a pool of the liquid look.</summary>
+    private static void BuildBasin(Vector3 at)
+    {
+        var wood = Lit("Wood", new Color(0.62f, 0.43f, 0.27f));
+        var size = new Vector2(2.1f, 1.3f);
+        const float wall = 0.14f, height = 0.4f;
+        Place("Basin Floor", MeshFactory.Box(new Vector3(size.X, 0.1f, size.Y)), wood, at + new Vector3(0f, 0.05f, 0f));
+        Place("Basin Near", MeshFactory.Box(new Vector3(size.X, height, wall)), wood, at + new Vector3(0f, height / 2, -(size.Y - wall) / 2));
+        Place("Basin Far", MeshFactory.Box(new Vector3(size.X, height, wall)), wood, at + new Vector3(0f, height / 2, (size.Y - wall) / 2));
+        Place("Basin Left", MeshFactory.Box(new Vector3(wall, height, size.Y - 2 * wall)), wood, at + new Vector3(-(size.X - wall) / 2, height / 2, 0f));
+        Place("Basin Right", MeshFactory.Box(new Vector3(wall, height, size.Y - 2 * wall)), wood, at + new Vector3((size.X - wall) / 2, height / 2, 0f));
+
+        var liquid = new Material("Potion", new Color(0.22f, 0.78f, 0.82f), Shader.Liquid);
+        liquid.SetFloat(Material.WaveSpeedProperty, 0.5f);
+        Place("Liquid", MeshFactory.Plane(size.X - 2 * wall, size.Y - 2 * wall, 12), liquid, at + new Vector3(0f, height - 0.1f, 0f));
+    }
+
     private static void BuildArc()
     {
-        // A throw's flight path: a parabola from near the camera to the sphere.
+        // A throw's flight path: a parabola from near the camera over to the capsule.
         var arc = new SceneObject("Arc").AddComponent<LineRenderer>();
         Span<Vector3> points = stackalloc Vector3[24];
-        var from = new Vector3(0.6f, 0.4f, -1.6f);
-        var to = new Vector3(0.1f, 0.8f, 2.2f);
+        var from = new Vector3(0.7f, 0.5f, -1.2f);
+        var to = new Vector3(-0.55f, 0.1f, 3.1f);
         for (var i = 0; i < points.Length; i++)
         {
             var t = i / (points.Length - 1f);
-            points[i] = Vector3.Lerp(from, to, t) + new Vector3(0f, 2.2f * 4f * t * (1f - t), 0f);
+            points[i] = Vector3.Lerp(from, to, t) + new Vector3(0f, 2.4f * 4f * t * (1f - t), 0f);
         }
         arc.SetPositions(points);
         arc.StartWidth = 0.09f;
@@ -97,7 +113,7 @@ public static class DemoScene
     private static void BuildFountain()
     {
         var spout = new SceneObject("Fountain");
-        spout.Transform.Position = new Vector3(-1.5f, 0.1f, 1.9f);
+        spout.Transform.Position = new Vector3(-0.75f, 0.05f, 1.35f);
         spout.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var fx = spout.AddComponent<ParticleEffect>();
         fx.Looping = true;
@@ -105,7 +121,7 @@ public static class DemoScene
         fx.EmissionRate = 40f;
         fx.Lifetime = new FloatRange(0.9f, 1.3f);
         fx.StartSpeed = new FloatRange(2.6f, 3.4f);
-        fx.StartSize = new FloatRange(0.12f, 0.2f);
+        fx.StartSize = new FloatRange(0.15f, 0.24f);
         fx.ConeAngle = 14f;
         fx.GravityModifier = 0.6f;
         fx.SizeOverLifeEnd = 0.4f;

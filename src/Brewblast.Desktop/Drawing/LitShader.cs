@@ -89,6 +89,6 @@ internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Color, 
         Color: new Vector3(0.62f, 0.58f, 0.52f),
         Sky: new Vector3(0.50f, 0.54f, 0.62f),
         Ground: new Vector3(0.30f, 0.27f, 0.24f),
-        FogStart: 30f,
-        FogEnd: 90f);
+        FogStart: 14f,
+        FogEnd: 55f);
 }

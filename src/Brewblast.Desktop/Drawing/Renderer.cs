@@ -1,4 +1,5 @@
 using Brewblast.Engine.Rendering;
+using Brewblast.Engine.UI;
 using Raylib_cs;
 using Camera = Brewblast.Engine.Rendering.Camera;
 using Color = Raylib_cs.Color;
@@ -17,10 +18,12 @@ internal sealed class Renderer : IDisposable
     public static readonly Color Background = new(40, 44, 52, 255);
 
     private readonly WorldRenderer _world = new();
+    private readonly InterfaceDrawer _interface;
 
     public Renderer()
     {
         Fonts = new FontLibrary();
+        _interface = new InterfaceDrawer(Fonts);
     }
 
     public FontLibrary Fonts { get; }
@@ -43,10 +46,12 @@ internal sealed class Renderer : IDisposable
             Raylib.ClearBackground(new Color(r, g, b, (byte)255));
             DrawCalls += _world.Draw(registry, camera);
         }
+        if (engine.TryGetSystem<UISystem>(out var ui)) DrawCalls += _interface.Draw(ui, engine.Screen.Height);
     }
 
     public void Dispose()
     {
+        _interface.Dispose();
         _world.Dispose();
         Fonts.Dispose();
     }

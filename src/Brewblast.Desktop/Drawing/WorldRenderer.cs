@@ -133,7 +133,7 @@ internal sealed class WorldRenderer : IDisposable
         var liquid = material.Shader == EngineShader.Liquid && _liquid.IsValid;
         var shader = liquid ? _liquid : _lit;
         var size = mesh.Bounds.Size;
-        var amplitude = liquid ? 0.05f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)) : 0f;
+        var amplitude = liquid ? 0.025f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)) : 0f;
         shader.SetSurface(material.Color.ToVector4(), material.EffectAmount, material.Shader != EngineShader.Unlit, material.WavePhase, amplitude);
         Raylib.DrawMesh(gpu.Mesh, liquid ? _liquidMaterial : _litMaterial, Matrix4x4.Transpose(model));
     }
