@@ -49,6 +49,27 @@ public class WindowInputTests(ITestOutputHelper output)
         Assert.Contains("exit=0", r.Output);
     }
 
+    /// <summary>The script clicks the button, then its Esc ends the run (a run that never ends times out).</summary>
+    [SkippableFact]
+    public void An_input_script_replaces_the_devices_in_the_window()
+    {
+        var missing = VirtualDisplay.Missing();
+        if (missing != null) output.WriteLine($"Skipped: {missing}.");
+        Skip.If(missing != null, missing);
+
+        // Script positions count from the bottom-left, like the engine's.
+        var button = ButtonCentreInWindow("Throw Button");
+        var p = string.Create(CultureInfo.InvariantCulture, $"{button.X:0} {960 - button.Y:0}");
+        var dir = Directory.CreateTempSubdirectory("brewblast-script-").FullName;
+        var scriptPath = Path.Combine(dir, "click.txt");
+        File.WriteAllText(scriptPath, $"0.30 down {p}\n0.40 up {p}\n0.60 key Escape\n");
+        var r = VirtualDisplay.RunBrewblast(new[] { "--demo", "--seed", "1", "--data-dir", dir, "--input", scriptPath }, timeoutSeconds: 45);
+        output.WriteLine(r.Output + r.Error);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("Demo: Throw! clicked", r.Error);
+    }
+
     /// <summary>The centre of a demo button in window pixels (origin top-left), from the engine's own layout.</summary>
     private static Vector2 ButtonCentreInWindow(string name)
     {
