@@ -8,10 +8,19 @@ namespace Brewblast.Desktop.Drawing;
 /// stays smooth at every size the canvas asks for. Without the files raylib's built-in font
 /// stands in.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+/// <remarks>
+/// Loading comes in two steps so that start-up can overlap them with opening the window: the
+/// glyphs are rasterised into atlas images by <see cref="Rasterize"/> (plain CPU work, any
+/// thread, before or while the window opens), and the constructor uploads the atlases as
+/// textures (on the window's thread, once it is open).
+/// </remarks>
+internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>The pixel size the glyphs are rasterised at; text is drawn at this size or smaller.</summary>
     public const int AtlasSize = 96;
+
+    /// <summary>Padding around each glyph in the atlas, as raylib's own TTF loading uses.</summary>
+    private const int GlyphPadding = 4;
 
     private static readonly string[] Folders =
     {
@@ -25,11 +34,11 @@ internal sealed class FontLibrary : IDisposable
     private readonly bool _ownsRegular;
     private readonly bool _ownsBold;
 
-    public FontLibrary()
+    /// <summary>Uploads rasterised fonts (see <see cref="Rasterize"/>); needs the window to be open.</summary>
+    public FontLibrary(Atlases atlases)
     {
-        var codepoints = Codepoints();
-        (Regular, _ownsRegular) = Load("DejaVuSans.ttf", codepoints);
-        (Bold, _ownsBold) = Load("DejaVuSans-Bold.ttf", codepoints);
+        (Regular, _ownsRegular) = Upload(atlases.Regular, "DejaVuSans.ttf");
+        (Bold, _ownsBold) = Upload(atlases.Bold, "DejaVuSans-Bold.ttf");
         if (!_ownsBold && _ownsRegular) Bold = Regular;
         UsesDejaVu = _ownsRegular;
     }
@@ -40,28 +49,68 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>False when the DejaVu files were missing and raylib's built-in font is used.</summary>
     public bool UsesDejaVu { get; }
 
+    /// <summary>Reads and rasterises both faces into atlas images; safe to run on a worker thread.</summary>
+    public static Atlases Rasterize()
+    {
+        var codepoints = Codepoints();
+        return new Atlases(RasterizeFace("DejaVuSans.ttf", codepoints), RasterizeFace("DejaVuSans-Bold.ttf", codepoints));
+    }
+
     public void Dispose()
     {
         if (_ownsRegular) Raylib.UnloadFont(Regular);
         if (_ownsBold) Raylib.UnloadFont(Bold);
     }
 
-    private static (Font, bool) Load(string file, int[] codepoints)
+    private static (Font, bool) Upload(Face? face, string file)
     {
-        var path = Find(file);
-        if (path != null)
+        if (face != null)
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font))
+            var font = face.Font;
+            font.Texture = Raylib.LoadTextureFromImage(face.Atlas);
+            Raylib.UnloadImage(face.Atlas);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, true);
             }
             Raylib.UnloadFont(font);
         }
-        Brewblast.Engine.Log.Warning($"Font {file} not found; text uses raylib's built-in font.");
+        Brewblast.Engine.Log.Warning($"Font {file} not found or unreadable; text uses raylib's built-in font.");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    private static Face? RasterizeFace(string file, int[] codepoints)
+    {
+        var path = Find(file);
+        if (path == null) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        // Smaller sizes read the mipmaps; made here on the CPU (see TextureUpload).
+        Raylib.ImageMipmaps(&atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        return new Face(font, atlas);
     }
 
     private static string? Find(string file)
@@ -84,4 +133,10 @@ internal sealed class FontLibrary : IDisposable
             list.Add(c);
         return list.ToArray();
     }
+
+    /// <summary>The two faces rasterised; null where the file was missing or unreadable.</summary>
+    public sealed record Atlases(Face? Regular, Face? Bold);
+
+    /// <summary>A rasterised face: its glyph tables and the atlas image waiting to become its texture.</summary>
+    public sealed record Face(Font Font, Raylib_cs.Image Atlas);
 }

@@ -20,9 +20,10 @@ internal sealed class Renderer : IDisposable
     private readonly WorldRenderer _world = new();
     private readonly InterfaceDrawer _interface;
 
-    public Renderer()
+    /// <summary>Needs the window to be open; the fonts come rasterised (see <see cref="FontLibrary.Rasterize"/>).</summary>
+    public Renderer(FontLibrary.Atlases fonts)
     {
-        Fonts = new FontLibrary();
+        Fonts = new FontLibrary(fonts);
         _interface = new InterfaceDrawer(Fonts);
     }
 

@@ -34,10 +34,6 @@ internal sealed unsafe class SoftTextures : IDisposable
                 var a = alpha(MathF.Sqrt(dx * dx + dy * dy));
                 pixels[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
             }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return TextureUpload.WithMipmaps(image, owned: true);
     }
 }

@@ -27,11 +27,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            texture = Raylib.LoadTextureFromImage(image);
+            // Sprites are painted large and drawn smaller: mipmaps keep their edges smooth.
+            texture = TextureUpload.WithMipmaps(image, owned: false);
         }
-        // Sprites are painted large and drawn smaller: mipmaps keep their edges smooth.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[sprite] = texture;
         return texture;

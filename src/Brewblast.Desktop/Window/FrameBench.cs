@@ -16,6 +16,7 @@ internal sealed class FrameBench
     private readonly int _frames;
     private readonly FrameTimes _scene;
     private double _emptyMedian;
+    private long _allocatedAtStart;
 
     public FrameBench(int frames)
     {
@@ -43,11 +44,13 @@ internal sealed class FrameBench
     public bool Step(int frame, double milliseconds)
     {
         if (frame <= WarmUp) return false;
+        if (_scene.Count == 0) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _scene.Add(milliseconds);
         if (_scene.Count < _frames) return false;
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)(_frames - 1);
         var scene = _scene.Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {_frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty loop median {_emptyMedian:0.00} ms, scene median {scene:0.00} ms, ratio {scene / _emptyMedian:0.0}"));
+            $"bench: {_frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty loop median {_emptyMedian:0.00} ms, scene median {scene:0.00} ms, ratio {scene / _emptyMedian:0.0}, {perFrame:0} bytes allocated per frame"));
         return true;
     }
 }

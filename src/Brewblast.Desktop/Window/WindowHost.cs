@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Brewblast.Desktop.Drawing;
 using Brewblast.Engine;
+using Brewblast.Engine.UI;
 using Raylib_cs;
 
 namespace Brewblast.Desktop.Window;
@@ -40,6 +41,10 @@ internal sealed class WindowHost
         var screenshotPath = _options.Screenshot != null ? Path.GetFullPath(_options.Screenshot) : null;
 
         RaylibLog.Install();
+        // What needs no window is done while the window opens (which mostly waits on the X
+        // server and OpenGL): the fonts are rasterised, the engine builds its first scene.
+        var fonts = Task.Run(FontLibrary.Rasterize);
+        var prepared = Task.Run(() => PrepareEngine(width, height));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Brewblast");
         var windowOpen = Elapsed.SinceProcessStart();
@@ -49,9 +54,9 @@ internal sealed class WindowHost
             Screenshot.InstallFileFilter();
             Raylib.SetWindowMinSize(180, 320);
 
-            var engine = GameSetup.CreateEngine(_options, width, height);
+            var engine = prepared.GetAwaiter().GetResult();
             engine.InputSource ??= new DeviceInput();
-            using var renderer = new Renderer();
+            using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
 
@@ -116,6 +121,23 @@ internal sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The engine with its first scene, and the interface's sprites painted (their pixels are made
+    /// on first use, so doing it here keeps that work off the first frame).
+    /// </summary>
+    private Engine PrepareEngine(int width, int height)
+    {
+        var engine = GameSetup.CreateEngine(_options, width, height);
+        if (engine.TryGetSystem<UISystem>(out var ui))
+        {
+            ui.Refresh();
+            foreach (var canvas in ui.Canvases)
+                foreach (var element in canvas.DrawList)
+                    if (element is Brewblast.Engine.UI.Image { Sprite: { } sprite }) _ = sprite.Bitmap;
+        }
+        return engine;
     }
 
     /// <summary>A host key pressed this frame, by the real keyboard or by the input script.</summary>
