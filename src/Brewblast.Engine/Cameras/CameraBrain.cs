@@ -17,6 +17,8 @@ namespace Brewblast.Engine.Cameras;
 /// </remarks>
 public sealed class CameraBrain : Component
 {
+    private const float BlendEndTolerance = 1e-4f;
+
     private CameraBrainSystem? _system;
     private Camera? _camera;
     private VirtualCamera? _live;
@@ -93,7 +95,8 @@ public sealed class CameraBrain : Component
         if (IsBlending)
         {
             if (!switched) _blendElapsed += deltaTime;
-            if (_blendElapsed >= _blendDuration)
+            // A small tolerance keeps "2 s at 60 fps" at exactly 120 frames despite rounding.
+            if (_blendElapsed >= _blendDuration - BlendEndTolerance)
             {
                 IsBlending = false;
                 _from = null;

@@ -53,8 +53,6 @@ public sealed class VirtualCamera : Component
     /// <summary>Order of the last activation; the later of two equal priorities wins.</summary>
     internal long ActivationStamp { get; private set; }
 
-    protected internal override void OnCreate() => State = ComputeRawState();
-
     protected internal override void OnEnable()
     {
         _system = Engine.Current.GetSystem<CameraBrainSystem>();
