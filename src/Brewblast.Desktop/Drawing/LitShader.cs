@@ -87,8 +87,8 @@ internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Color, 
     public static SceneLighting Default => new(
         Direction: new Vector3(0.45f, -0.8f, 0.4f),
         Color: new Vector3(0.62f, 0.58f, 0.52f),
-        Sky: new Vector3(0.50f, 0.54f, 0.62f),
-        Ground: new Vector3(0.30f, 0.27f, 0.24f),
+        Sky: new Vector3(0.52f, 0.56f, 0.64f),
+        Ground: new Vector3(0.38f, 0.35f, 0.31f),
         FogStart: 14f,
         FogEnd: 55f);
 }
