@@ -98,7 +98,7 @@ internal sealed class WindowHost
                     Console.WriteLine($"screenshot of frame {frame} written to {screenshotPath}");
                     break;
                 }
-                if (takeShot) SaveUserScreenshot();
+                if (takeShot) SaveUserScreenshot(engine);
                 Raylib.EndDrawing();
                 _frameTimes.Add(clock.Elapsed.TotalMilliseconds);
 
@@ -153,9 +153,9 @@ internal sealed class WindowHost
         return false;
     }
 
-    private void SaveUserScreenshot()
+    private static void SaveUserScreenshot(Engine engine)
     {
-        var folder = DataFolder.Resolve(_options.DataDir);
+        var folder = DataFolder.Resolve(engine.Options.DataDirectory);
         var path = Screenshot.NewPath(folder, DateTime.Now);
         if (Screenshot.Save(path)) Log.Info($"Screenshot saved to {path}");
         else Log.Error($"Could not save a screenshot to {path}");
