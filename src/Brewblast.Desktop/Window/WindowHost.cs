@@ -60,6 +60,7 @@ internal sealed class WindowHost
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
 
+            var exitCode = 0;
             var frame = 0;
             var targetFps = -1;
             var clock = new Stopwatch();
@@ -88,14 +89,8 @@ internal sealed class WindowHost
                 if (_overlay) Overlay.Draw(renderer, _frameTimes);
                 if (frame == _options.ScreenshotFrame && screenshotPath != null)
                 {
-                    if (!Screenshot.Save(screenshotPath))
-                    {
-                        Raylib.EndDrawing();
-                        Console.Error.WriteLine($"brewblast: could not write the screenshot {screenshotPath}");
-                        return 74;
-                    }
+                    exitCode = WriteScreenshot(screenshotPath, frame);
                     Raylib.EndDrawing();
-                    Console.WriteLine($"screenshot of frame {frame} written to {screenshotPath}");
                     break;
                 }
                 if (takeShot) SaveUserScreenshot(engine);
@@ -115,7 +110,7 @@ internal sealed class WindowHost
                 if (back && !HandledBack()) engine.RequestQuit();
             }
             engine.Quit();
-            return 0;
+            return exitCode;
         }
         finally
         {
@@ -151,6 +146,18 @@ internal sealed class WindowHost
         foreach (var d in handlers.GetInvocationList())
             if (((Func<bool>)d)()) return true;
         return false;
+    }
+
+    /// <summary>The --screenshot file of this frame: 0 when written, 74 (an I/O error) when not.</summary>
+    private static int WriteScreenshot(string path, int frame)
+    {
+        if (!Screenshot.Save(path))
+        {
+            Console.Error.WriteLine($"brewblast: could not write the screenshot {path}");
+            return 74;
+        }
+        Console.WriteLine($"screenshot of frame {frame} written to {path}");
+        return 0;
     }
 
     private static void SaveUserScreenshot(Engine engine)
