@@ -32,6 +32,9 @@ public class ScreenshotTests(ITestOutputHelper output)
         var r = VirtualDisplay.RunBrewblast(new[] { "--demo", "--seed", "1", "--windowed", $"{Width}x{Height}", "--data-dir", dir, "--screenshot", path, "--at", Frame.ToString() });
         output.WriteLine(r.Output + r.Error);
         Assert.Equal(0, r.ExitCode);
+        // A shader that fails to compile, a missing font or texture shows up as a warning.
+        Assert.DoesNotContain("[Warning]", r.Error);
+        Assert.DoesNotContain("[Error]", r.Error);
 
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
         Assert.Equal(Width, image.Width);
@@ -47,16 +50,26 @@ public class ScreenshotTests(ITestOutputHelper output)
 
         // The world: the red box stands to the camera's right, the blue box to its left. Where they
         // land on the screen comes from the engine's own camera, set up the same way.
-        var (red, blue) = ProjectedBoxes();
+        var (red, blue, ringTop, liquid) = Projected();
         Assert.True(red.X > Width / 2f, $"the red box should be right of centre, the camera projects it to {red}");
         var redPixel = Average(image, red);
         var bluePixel = Average(image, blue);
         Assert.True(redPixel.X > 90 && redPixel.X > 2 * redPixel.Y && redPixel.X > 2 * redPixel.Z, $"red box at {red} shows {redPixel}");
         Assert.True(bluePixel.Z > 90 && bluePixel.Z > 1.5f * bluePixel.X && bluePixel.Z > 1.2f * bluePixel.Y, $"blue box at {blue} shows {bluePixel}");
+
+        // The looks: the orange ring is drawn grey, the trough holds cyan liquid.
+        var ringPixel = Average(image, ringTop);
+        Assert.True(MathF.Max(ringPixel.X, MathF.Max(ringPixel.Y, ringPixel.Z)) - MathF.Min(ringPixel.X, MathF.Min(ringPixel.Y, ringPixel.Z)) < 14, $"grey ring at {ringTop} shows {ringPixel}");
+        var liquidPixel = Average(image, liquid);
+        Assert.True(liquidPixel.Y > liquidPixel.X + 60 && liquidPixel.Z > liquidPixel.X + 60, $"liquid at {liquid} shows {liquidPixel}");
     }
 
-    /// <summary>Window pixels (origin top-left) of the two boxes' centres after the screenshot's frames.</summary>
-    private static (Vector2 Red, Vector2 Blue) ProjectedBoxes()
+    /// <summary>
+    /// Window pixels (origin top-left), after the screenshot's frames, of the boxes' centres, the
+    /// top of the grey ring (the tube at its highest, which the ring's spin about the vertical
+    /// keeps in place) and the middle of the liquid.
+    /// </summary>
+    private static (Vector2 Red, Vector2 Blue, Vector2 RingTop, Vector2 Liquid) Projected()
     {
         Log.Quiet = true;
         var engine = GameSetup.CreateEngine(new CommandLine { Demo = true, Seed = 1 }, Width, Height);
@@ -64,9 +77,13 @@ public class ScreenshotTests(ITestOutputHelper output)
         {
             for (var i = 0; i < Frame; i++) engine.Tick(1f / 60f);
             var camera = Camera.Main ?? throw new InvalidOperationException("The demo has no main camera.");
-            var red = camera.WorldToScreenPoint(DemoScene.RedBoxPosition);
-            var blue = camera.WorldToScreenPoint(DemoScene.BlueBoxPosition);
-            return (new Vector2(red.X, Height - red.Y), new Vector2(blue.X, Height - blue.Y));
+            Vector2 Window(Vector3 world)
+            {
+                var s = camera.WorldToScreenPoint(world);
+                return new Vector2(s.X, Height - s.Y);
+            }
+            return (Window(DemoScene.RedBoxPosition), Window(DemoScene.BlueBoxPosition),
+                Window(DemoScene.GreyRingPosition + new Vector3(0f, 0.42f, 0f)), Window(DemoScene.BasinPosition + new Vector3(0f, 0.3f, 0f)));
         }
         finally
         {

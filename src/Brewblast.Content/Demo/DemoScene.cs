@@ -22,6 +22,12 @@ public static class DemoScene
     /// <summary>Where the blue box stands, mirrored across the view from the red one.</summary>
     public static readonly Vector3 BlueBoxPosition = new(-1.35f, 0.45f, 0.6f);
 
+    /// <summary>The centre of the ring that wears the grey look (its material is orange).</summary>
+    public static readonly Vector3 GreyRingPosition = new(1.15f, 0.75f, 3.4f);
+
+    /// <summary>The trough of liquid, at the foot of its floor.</summary>
+    public static readonly Vector3 BasinPosition = new(-0.45f, 0f, -0.55f);
+
     public static readonly Color Red = new(0.93f, 0.16f, 0.16f);
     public static readonly Color Blue = new(0.25f, 0.45f, 0.95f);
 
@@ -62,11 +68,11 @@ public static class DemoScene
 
         Place("Capsule", MeshFactory.Capsule(0.35f, 1.5f, 12, 3), Lit("Violet", new Color(0.66f, 0.46f, 0.88f)), new Vector3(-1.1f, 0.75f, 3.6f), shadow: true);
 
-        BuildBasin(new Vector3(-0.45f, 0f, -0.55f));
+        BuildBasin(BasinPosition);
 
         var grey = Lit("Greyed Orange", new Color(1f, 0.55f, 0.12f));
         grey.SetFloat(Material.EffectAmountProperty, 1f);
-        var ring = Place("Grey Ring", MeshFactory.Torus(0.45f, 0.16f, 16, 8), grey, new Vector3(1.15f, 0.75f, 3.4f), shadow: true);
+        var ring = Place("Grey Ring", MeshFactory.Torus(0.45f, 0.16f, 16, 8), grey, GreyRingPosition, shadow: true);
         ring.Transform.LocalEulerAngles = new Vector3(70f, 0f, 0f);
         ring.AddComponent<Spinner>();
 
