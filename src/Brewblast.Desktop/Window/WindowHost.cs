@@ -66,7 +66,8 @@ internal sealed class WindowHost
             var clock = new Stopwatch();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
-                if (bench == null && engine.TargetFrameRate != targetFps)
+                // Fixed-step runs need not wait for the clock: they go as fast as they draw.
+                if (!fixedStep && engine.TargetFrameRate != targetFps)
                 {
                     targetFps = engine.TargetFrameRate;
                     Raylib.SetTargetFPS(Math.Max(0, targetFps));
@@ -101,7 +102,6 @@ internal sealed class WindowHost
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"startup: window open {windowOpen:0} ms, first frame presented {Elapsed.SinceProcessStart():0} ms after process start"));
-                    Raylib.SetTargetFPS(0);
                     bench.MeasureEmptyLoop();
                 }
                 if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
