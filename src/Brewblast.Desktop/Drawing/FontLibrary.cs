@@ -40,14 +40,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         (Regular, _ownsRegular) = Upload(atlases.Regular, "DejaVuSans.ttf");
         (Bold, _ownsBold) = Upload(atlases.Bold, "DejaVuSans-Bold.ttf");
         if (!_ownsBold && _ownsRegular) Bold = Regular;
-        UsesDejaVu = _ownsRegular;
     }
 
     public Font Regular { get; }
     public Font Bold { get; }
-
-    /// <summary>False when the DejaVu files were missing and raylib's built-in font is used.</summary>
-    public bool UsesDejaVu { get; }
 
     /// <summary>Reads and rasterises both faces into atlas images; safe to run on a worker thread.</summary>
     public static Atlases Rasterize()

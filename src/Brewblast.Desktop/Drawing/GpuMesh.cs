@@ -22,8 +22,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Mesh Mesh => _mesh;
 
-    public int TriangleCount => _mesh.TriangleCount;
-
     /// <summary>
     /// Uploads the geometry. Meshes of up to 65 535 vertices keep their 16-bit indices; larger
     /// ones are spread out into separate triangles (raylib's index buffer is 16-bit).

@@ -16,11 +16,6 @@ internal sealed class MeshCache : IDisposable
     private readonly List<Mesh> _stale = new();
     private int _frame;
 
-    /// <summary>Uploads made so far (first uploads and re-uploads).</summary>
-    public int Uploads { get; private set; }
-
-    public int Count => _entries.Count;
-
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded now if it is new or has changed.</summary>
     public GpuMesh Get(Mesh mesh)
     {
@@ -38,7 +33,6 @@ internal sealed class MeshCache : IDisposable
         entry.Gpu = GpuMesh.Upload(mesh.Vertices, mesh.Normals, mesh.Colors, mesh.Indices);
         entry.Version = mesh.Version;
         entry.LastFrame = _frame;
-        Uploads++;
         return entry.Gpu;
     }
 

@@ -32,6 +32,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly SoftTextures _textures = new();
     private readonly LineDrawer _lines = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
+    private static readonly Engine.Rendering.Material DefaultParticleMaterial = new("Particle", EngineColor.White);
     private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarToNear = (a, b) => b.Distance.CompareTo(a.Distance);
 
     public WorldRenderer()
@@ -41,9 +42,6 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Default;
-
-    /// <summary>Meshes uploaded so far (first uploads and re-uploads after a change).</summary>
-    public int MeshUploads => _meshes.Uploads;
 
     /// <summary>Draws everything the registry lists; returns the draw submissions made.</summary>
     public int Draw(RenderRegistry registry, Camera camera)
@@ -104,7 +102,7 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>Puts the camera's matrices in place of raylib's own 3D camera.</summary>
-    public static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -117,7 +115,7 @@ internal sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    public static void End3D()
+    private static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -231,8 +229,6 @@ internal sealed class WorldRenderer : IDisposable
         }
         return calls;
     }
-
-    private static readonly Engine.Rendering.Material DefaultParticleMaterial = new("Particle", EngineColor.White);
 
     private int DrawShapedParticles(ParticleEffect effect, Engine.Rendering.Material look)
     {
