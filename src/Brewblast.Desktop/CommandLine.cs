@@ -17,6 +17,9 @@ public sealed record CommandLine
     public bool Demo { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
+    public int? BenchFrames { get; init; }
+
     public const string Usage = """
         Usage: brewblast [options]
 
@@ -68,6 +71,7 @@ public sealed record CommandLine
                 "--windowed" => o with { Windowed = ParseSize(Value()) },
                 "--demo" => o with { Demo = true },
                 "--dev" => o with { Dev = true },
+                "--bench-frames" => o with { BenchFrames = Number(1) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }

@@ -1,11 +1,20 @@
+using Brewblast.Desktop.Window;
+
 namespace Brewblast.Desktop;
 
-/// <summary>Opens the game window; the front end lives in Window/.</summary>
+/// <summary>Opens the game window, after making sure there is a display to open it on.</summary>
 internal static class WindowLauncher
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 2;
+
     public static int Run(CommandLine options)
     {
-        Console.Error.WriteLine("brewblast: the window front end is not built yet; use --headless.");
-        return 2;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(problem));
+            return NoDisplayExitCode;
+        }
+        return new WindowHost(options).Run();
     }
 }

@@ -19,6 +19,17 @@ public class CommandLineTests
         Assert.True(o.Dev);
     }
 
+    [Fact]
+    public void Demo_and_the_hidden_frame_bench_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--demo", "--bench-frames", "300" });
+        Assert.True(o.Demo);
+        Assert.Equal(300, o.BenchFrames);
+        Assert.False(o.Headless);
+        Assert.Equal(60, o.ScreenshotFrame);
+        Assert.DoesNotContain("--bench-frames", CommandLine.Usage);
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames x", "--frames needs a whole number of at least 0, not 'x'.")]

@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineColor = Brewblast.Engine.Rendering.Color;
+
+namespace Brewblast.Desktop.Drawing;
+
+/// <summary>
+/// One mesh uploaded to the GPU as a raylib mesh. The triangles are handed over with their
+/// winding reversed: the game's front faces turn clockwise once its left-handed world is shown
+/// through OpenGL's projection, and reversed they turn counter-clockwise, so raylib's usual
+/// back-face culling applies.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Mesh _mesh;
+
+    private GpuMesh(Mesh mesh)
+    {
+        _mesh = mesh;
+    }
+
+    public Mesh Mesh => _mesh;
+
+    /// <summary>
+    /// Uploads the geometry. Meshes of up to 65 535 vertices keep their 16-bit indices; larger
+    /// ones are spread out into separate triangles (raylib's index buffer is 16-bit).
+    /// </summary>
+    public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<EngineColor> colors, ReadOnlySpan<int> indices)
+    {
+        var indexed = positions.Length <= ushort.MaxValue;
+        var vertexCount = indexed ? positions.Length : indices.Length;
+        var mesh = new Mesh
+        {
+            VertexCount = vertexCount,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
+            Normals = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
+        };
+        if (!colors.IsEmpty) mesh.Colors = (byte*)NativeMemory.Alloc((nuint)(vertexCount * 4));
+        if (indexed) mesh.Indices = (ushort*)NativeMemory.Alloc((nuint)indices.Length, sizeof(ushort));
+
+        if (indexed)
+        {
+            for (var i = 0; i < vertexCount; i++) Write(ref mesh, i, positions[i], normals[i], colors.IsEmpty ? default : colors[i], !colors.IsEmpty);
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                mesh.Indices[t] = (ushort)indices[t];
+                mesh.Indices[t + 1] = (ushort)indices[t + 2];
+                mesh.Indices[t + 2] = (ushort)indices[t + 1];
+            }
+        }
+        else
+        {
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                int a = indices[t], b = indices[t + 2], c = indices[t + 1];
+                Write(ref mesh, t, positions[a], normals[a], colors.IsEmpty ? default : colors[a], !colors.IsEmpty);
+                Write(ref mesh, t + 1, positions[b], normals[b], colors.IsEmpty ? default : colors[b], !colors.IsEmpty);
+                Write(ref mesh, t + 2, positions[c], normals[c], colors.IsEmpty ? default : colors[c], !colors.IsEmpty);
+            }
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        // The GPU has its copy; the CPU arrays go now. The index array stays: raylib's DrawMesh
+        // draws indexed only while the mesh still points at one (it reads the GPU copy).
+        NativeMemory.Free(mesh.Vertices);
+        NativeMemory.Free(mesh.Normals);
+        NativeMemory.Free(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        return new GpuMesh(mesh);
+    }
+
+    public void Dispose()
+    {
+        if (_mesh.VaoId == 0 && _mesh.VboId == null) return;
+        // Our own index array is freed here, so raylib frees only what it allocated itself.
+        NativeMemory.Free(_mesh.Indices);
+        _mesh.Indices = null;
+        Raylib.UnloadMesh(_mesh);
+        _mesh = default;
+    }
+
+    private static void Write(ref Mesh mesh, int i, Vector3 p, Vector3 n, EngineColor color, bool hasColor)
+    {
+        mesh.Vertices[i * 3] = p.X;
+        mesh.Vertices[i * 3 + 1] = p.Y;
+        mesh.Vertices[i * 3 + 2] = p.Z;
+        mesh.Normals[i * 3] = n.X;
+        mesh.Normals[i * 3 + 1] = n.Y;
+        mesh.Normals[i * 3 + 2] = n.Z;
+        if (!hasColor) return;
+        var (r, g, b, a) = color.ToBytes();
+        mesh.Colors[i * 4] = r;
+        mesh.Colors[i * 4 + 1] = g;
+        mesh.Colors[i * 4 + 2] = b;
+        mesh.Colors[i * 4 + 3] = a;
+    }
+}

@@ -1,0 +1,59 @@
+using Brewblast.Engine.Rendering;
+using Brewblast.Engine.UI;
+using Raylib_cs;
+using Camera = Brewblast.Engine.Rendering.Camera;
+using Color = Raylib_cs.Color;
+
+namespace Brewblast.Desktop.Drawing;
+
+using Engine = Brewblast.Engine.Engine;
+
+/// <summary>
+/// Draws the engine's state into the window: the world through the main camera, then the
+/// interface canvas. It reads the state and never changes it.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    /// <summary>The clear colour when no camera is looking.</summary>
+    public static readonly Color Background = new(40, 44, 52, 255);
+
+    private readonly WorldRenderer _world = new();
+    private readonly InterfaceDrawer _interface;
+
+    /// <summary>Needs the window to be open; the fonts come rasterised (see <see cref="FontLibrary.Rasterize"/>).</summary>
+    public Renderer(FontLibrary.Atlases fonts)
+    {
+        Fonts = new FontLibrary(fonts);
+        _interface = new InterfaceDrawer(Fonts);
+    }
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Draw submissions of the last frame (meshes, batches of shadows, lines, particles and interface).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        DrawCalls = 0;
+        var registry = engine.GetSystem<RenderRegistry>();
+        var camera = registry.MainCamera;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Background);
+        }
+        else
+        {
+            var (r, g, b, _) = camera.BackgroundColor.ToBytes();
+            Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+            DrawCalls += _world.Draw(registry, camera);
+        }
+        if (engine.TryGetSystem<UISystem>(out var ui)) DrawCalls += _interface.Draw(ui, engine.Screen.Height);
+    }
+
+    public void Dispose()
+    {
+        _interface.Dispose();
+        _world.Dispose();
+        Fonts.Dispose();
+    }
+}

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Brewblast.Engine.Rendering;
+using Raylib_cs;
+using Camera = Brewblast.Engine.Rendering.Camera;
+using EngineColor = Brewblast.Engine.Rendering.Color;
+using EngineMesh = Brewblast.Engine.Rendering.Mesh;
+using EngineShader = Brewblast.Engine.Rendering.Shader;
+
+namespace Brewblast.Desktop.Drawing;
+
+/// <summary>
+/// Draws the 3D world through the main camera: opaque meshes, blob shadows, see-through meshes
+/// (far to near), lines, then particles.
+/// </summary>
+/// <remarks>
+/// The camera's own view and projection go to raylib as they are (transposed to raylib's
+/// layout). That projection already shows the game's left-handed world the right way round —
+/// +x of the camera on the right of the screen, +y up — so nothing is mirrored; the one thing
+/// that differs from OpenGL's habit is that front faces turn clockwise on screen, which
+/// <see cref="GpuMesh"/> undoes by reversing every triangle when it uploads.
+/// </remarks>
+internal sealed class WorldRenderer : IDisposable
+{
+    /// <summary>Height of the ground that blob shadows lie on.</summary>
+    public const float GroundHeight = 0f;
+
+    private readonly MeshCache _meshes = new();
+    private readonly LitShader _lit = new(liquid: false);
+    private readonly LitShader _liquid = new(liquid: true);
+    private readonly Raylib_cs.Material _litMaterial;
+    private readonly Raylib_cs.Material _liquidMaterial;
+    private readonly SoftTextures _textures = new();
+    private readonly LineDrawer _lines = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
+    private static readonly Engine.Rendering.Material DefaultParticleMaterial = new("Particle", EngineColor.White);
+    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarToNear = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    public WorldRenderer()
+    {
+        _litMaterial = MakeMaterial(_lit);
+        _liquidMaterial = MakeMaterial(_liquid);
+    }
+
+    public SceneLighting Lighting { get; set; } = SceneLighting.Default;
+
+    /// <summary>Draws everything the registry lists; returns the draw submissions made.</summary>
+    public int Draw(RenderRegistry registry, Camera camera)
+    {
+        var calls = 0;
+        var eye = camera.Transform.Position;
+        var fog = ToVector3(camera.BackgroundColor);
+        _lit.SetScene(Lighting, eye, fog);
+        _liquid.SetScene(Lighting, eye, fog);
+
+        Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
+
+        var renderers = registry.MeshRenderers;
+        _seeThrough.Clear();
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn) continue;
+            if (r.Material!.Color.A < 0.999f)
+            {
+                _seeThrough.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+                continue;
+            }
+            DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorldMatrix);
+            calls++;
+        }
+
+        calls += DrawBlobShadows(renderers);
+
+        if (_seeThrough.Count > 0)
+        {
+            _seeThrough.Sort(FarToNear);
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _seeThrough)
+            {
+                DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorldMatrix);
+                calls++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        calls += _lines.Draw(registry.LineRenderers, eye);
+        calls += DrawParticles(registry.ParticleEffects, camera);
+
+        End3D();
+        _meshes.EndFrame();
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        FreeMaterial(_litMaterial);
+        FreeMaterial(_liquidMaterial);
+        _lit.Dispose();
+        _liquid.Dispose();
+        _textures.Dispose();
+    }
+
+    /// <summary>Puts the camera's matrices in place of raylib's own 3D camera.</summary>
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMesh(EngineMesh mesh, Engine.Rendering.Material material, Matrix4x4 model)
+    {
+        var gpu = _meshes.Get(mesh);
+        var liquid = material.Shader == EngineShader.Liquid && _liquid.IsValid;
+        var shader = liquid ? _liquid : _lit;
+        var size = mesh.Bounds.Size;
+        var amplitude = liquid ? 0.025f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)) : 0f;
+        shader.SetSurface(material.Color.ToVector4(), material.EffectAmount, material.Shader != EngineShader.Unlit, material.WavePhase, amplitude);
+        Raylib.DrawMesh(gpu.Mesh, liquid ? _liquidMaterial : _litMaterial, Matrix4x4.Transpose(model));
+    }
+
+    private int DrawBlobShadows(ReadOnlySpan<MeshRenderer> renderers)
+    {
+        var any = false;
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsDrawn || !r.CastsBlobShadow) continue;
+            var p = r.Transform.Position;
+            var height = p.Y - GroundHeight;
+            if (height < -0.05f) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(_textures.Blob.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            // Higher objects cast a larger, fainter shadow.
+            var radius = r.ResolvedBlobShadowRadius * (1.1f + 0.08f * MathF.Max(height, 0f));
+            var alpha = 0.42f / (1f + 0.35f * MathF.Max(height, 0f));
+            var y = GroundHeight + 0.015f;
+            Rlgl.Color4ub(20, 24, 34, (byte)(alpha * 255f));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - radius, y, p.Z - radius);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + radius, y, p.Z - radius);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + radius, y, p.Z + radius);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - radius, y, p.Z + radius);
+        }
+        if (!any) return 0;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        return 1;
+    }
+
+    private int DrawParticles(ReadOnlySpan<ParticleEffect> effects, Camera camera)
+    {
+        var calls = 0;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var billboards = false;
+        for (var e = 0; e < effects.Length; e++)
+        {
+            var effect = effects[e];
+            var particles = effect.Particles;
+            if (particles.Length == 0) continue;
+            var material = effect.Material;
+            if (effect.Mesh != null)
+            {
+                // Shaped particles are small meshes, lit like the rest of the world.
+                calls += DrawShapedParticles(effect, material ?? DefaultParticleMaterial);
+                continue;
+            }
+            if (!billboards)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(_textures.Disc.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                billboards = true;
+            }
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = material != null ? material.Resolve(p.Color) : p.Color;
+                var (cr, cg, cb, ca) = c.ToBytes();
+                if (ca == 0) continue;
+                var half = p.Size * 0.5f;
+                var r = right * half;
+                var u = up * half;
+                var q = p.Position;
+                Rlgl.Color4ub(cr, cg, cb, ca);
+                Rlgl.TexCoord2f(0, 1); Vertex(q - r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(q + r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(q + r + u);
+                Rlgl.TexCoord2f(0, 0); Vertex(q - r + u);
+            }
+        }
+        if (billboards)
+        {
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            calls++;
+        }
+        return calls;
+    }
+
+    private int DrawShapedParticles(ParticleEffect effect, Engine.Rendering.Material look)
+    {
+        var gpu = _meshes.Get(effect.Mesh!);
+        var particles = effect.Particles;
+        var lit = look.Shader != EngineShader.Unlit;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var color = (p.Color * look.Color).ToVector4();
+            _lit.SetSurface(color, look.EffectAmount, lit);
+            var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+            Raylib.DrawMesh(gpu.Mesh, _litMaterial, Matrix4x4.Transpose(model));
+        }
+        return particles.Length;
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static unsafe Raylib_cs.Material MakeMaterial(LitShader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        if (shader.IsValid) material.Shader = shader.Shader;
+        return material;
+    }
+
+    private static unsafe void FreeMaterial(Raylib_cs.Material material)
+    {
+        // The shader belongs to its LitShader; hand raylib its default back so it frees only the maps.
+        material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+    }
+}

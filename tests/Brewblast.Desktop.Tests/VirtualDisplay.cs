@@ -1,0 +1,24 @@
+namespace Brewblast.Desktop.Tests;
+
+/// <summary>Runs brewblast under a virtual X server (xvfb-run), when the machine has one.</summary>
+internal static class VirtualDisplay
+{
+    public const string ScreenSpec = "-screen 0 1280x1024x24";
+
+    /// <summary>Why the window tests cannot run here, or null when Xvfb and xvfb-run are installed.</summary>
+    public static string? Missing()
+    {
+        if (!OperatingSystem.IsLinux()) return "the window tests use Xvfb, which runs on Linux only";
+        if (BrewblastProcess.FindOnPath("Xvfb") == null) return "Xvfb is not installed (Debian: apt-get install xvfb xauth)";
+        if (BrewblastProcess.FindOnPath("xvfb-run") == null) return "xvfb-run is not installed (Debian: apt-get install xvfb xauth)";
+        return null;
+    }
+
+    /// <summary>Runs <c>dotnet brewblast.dll ARGS</c> on a fresh virtual display.</summary>
+    public static BrewblastProcess.Result RunBrewblast(IEnumerable<string> args, int timeoutSeconds = 120) =>
+        BrewblastProcess.Run("xvfb-run", new[] { "-a", "-s", ScreenSpec, "dotnet", BrewblastProcess.DllPath }.Concat(args), timeoutSeconds: timeoutSeconds);
+
+    /// <summary>Runs a shell script on a fresh virtual display (for driving the window with xdotool).</summary>
+    public static BrewblastProcess.Result RunScript(string script, int timeoutSeconds = 120) =>
+        BrewblastProcess.Run("xvfb-run", new[] { "-a", "-s", ScreenSpec, "bash", "-c", script }, timeoutSeconds: timeoutSeconds);
+}
