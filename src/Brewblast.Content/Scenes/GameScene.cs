@@ -48,6 +48,7 @@ public static class GameScene
         var cameras = services.AddComponent<CameraManager>();
         var buttons = services.AddComponent<ButtonManager>();
         var ui = services.AddComponent<UIManager>();
+        services.AddComponent<BackNavigation>();
         services.AddComponent<MoneyManager>().totalMoney = StartingMoney;
         var upgrades = services.AddComponent<UpgradeManager>();
 

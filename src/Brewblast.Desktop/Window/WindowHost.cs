@@ -29,12 +29,6 @@ internal sealed class WindowHost
         _options = options;
     }
 
-    /// <summary>
-    /// Raised when Esc is pressed. A handler returns true when it dealt with it (closed a panel,
-    /// went back a screen); when none does, the game quits.
-    /// </summary>
-    public event Func<bool>? BackPressed;
-
     public int Run()
     {
         var (width, height) = _options.Windowed ?? (DefaultWidth, DefaultHeight);
@@ -107,7 +101,7 @@ internal sealed class WindowHost
                 if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
                 if (_options.Frames is { } frames && frame >= frames) break;
                 if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
-                if (back && !HandledBack()) engine.RequestQuit();
+                if (back && !engine.HandleBack()) engine.RequestQuit();
             }
             engine.Quit();
             return exitCode;
@@ -138,15 +132,6 @@ internal sealed class WindowHost
     /// <summary>A host key pressed this frame, by the real keyboard or by the input script.</summary>
     private static bool HostKeyPressed(Engine engine, Key key) =>
         engine.Input.GetKeyDown(key) || Raylib.IsKeyPressed(KeyMap.ToRaylib(key));
-
-    private bool HandledBack()
-    {
-        var handlers = BackPressed;
-        if (handlers == null) return false;
-        foreach (var d in handlers.GetInvocationList())
-            if (((Func<bool>)d)()) return true;
-        return false;
-    }
 
     /// <summary>The --screenshot file of this frame: 0 when written, 74 (an I/O error) when not.</summary>
     private static int WriteScreenshot(string path, int frame)

@@ -58,6 +58,22 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>
+    /// Asked when the player presses the "back" key (Esc). A handler returns true when it went
+    /// back itself (closed a screen, left a level); the latest subscriber is asked first.
+    /// </summary>
+    public event Func<bool>? BackRequested;
+
+    /// <summary>Offers "back" to the game; false when nothing took it, and the host should quit.</summary>
+    public bool HandleBack()
+    {
+        var handlers = BackRequested?.GetInvocationList();
+        if (handlers == null) return false;
+        for (var i = handlers.Length - 1; i >= 0; i--)
+            if (((Func<bool>)handlers[i])()) return true;
+        return false;
+    }
+
     /// <summary>The engine system of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
