@@ -80,5 +80,40 @@ public sealed class BoardWorld : IDisposable
         return slot;
     }
 
+    /// <summary>
+    /// The services the board talks to, on one object: the game status, the level run record and
+    /// the screens with the progress needle (<see cref="Needle"/>) on its bar (<see cref="Bar"/>).
+    /// The needle's three steps point at 30°, 0° and −30° about the screen axis.
+    /// </summary>
+    public void AddServices()
+    {
+        Brewblast.Engine.Analytics.Analytics.Use(new Brewblast.Engine.Analytics.RecordingAnalytics());
+        var services = new SceneObject("Services");
+        services.AddComponent<GameManager>();
+        services.AddComponent<InputManager>();
+        var ui = services.AddComponent<UIManager>();
+        ui.menuPanel = Rect("Menu", Vector2.Zero, Vector2.One).AddComponent<MenuPanel>();
+        ui.gamePanel = Rect("GameScreen", Vector2.Zero, Vector2.One).AddComponent<GamePanel>();
+        Bar = Rect("Bar", new Vector2(0f, 800f), new Vector2(400f, 60f));
+        Needle = Rect("Needle", Vector2.Zero, new Vector2(10f, 50f), Bar.Transform).AddComponent<PowerBar>();
+        Needle.stickPos = new[] { new Vector3(0f, 0f, 30f), Vector3.Zero, new Vector3(0f, 0f, -30f) };
+        ui.PowerBar = Needle;
+    }
+
+    public UIRect Bar { get; private set; } = null!;
+    public PowerBar Needle { get; private set; } = null!;
+
+    /// <summary>The needle's angle about the screen axis, in degrees from −180 to 180.</summary>
+    public float NeedleAngle
+    {
+        get
+        {
+            var z = EulerAngles.FromQuaternion(Needle.Transform.Rotation).Z;
+            return z > 180f ? z - 360f : z;
+        }
+    }
+
+    public float BarScale => Bar.Transform.LocalScale.X;
+
     public void Dispose() => _world.Dispose();
 }
