@@ -33,8 +33,11 @@ public sealed class InputManager : Singleton<InputManager>
     /// </summary>
     public VirtualCamera? lookCam;
 
-    // The recipe board, the chest and the breakable object join this record (slotController,
-    // chest, explodeObj) together with their own classes.
+    /// <summary>The recipe board (authored); the level set-up hands it the ingredients it must deal.</summary>
+    public SlotController slotController = null!;
+
+    // The chest and the breakable object join this record (chest, explodeObj) together with
+    // their own classes.
 
     /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
     public List<int> explodeParticleIndex = new();
