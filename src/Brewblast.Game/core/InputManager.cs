@@ -36,8 +36,10 @@ public sealed class InputManager : Singleton<InputManager>
     /// <summary>The recipe board (authored); the level set-up hands it the ingredients it must deal.</summary>
     public SlotController slotController = null!;
 
-    // The chest and the breakable object join this record (chest, explodeObj) together with
-    // their own classes.
+    /// <summary>The level's treasure chest (from the level); its finale is played when no enemy is left.</summary>
+    public ChestMove? chest;
+
+    // The breakable object joins this record (explodeObj) together with its own class.
 
     /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
     public List<int> explodeParticleIndex = new();
