@@ -8,8 +8,8 @@ namespace Brewblast.Game.Tests.Combat;
 
 /// <summary>
 /// An enemy as the levels author it: a main object tagged "Player" on the enemy layer with its
-/// own capsule, an animator, a navigation agent, <see cref="Character"/> and its
-/// state machine; below it a humanoid ragdoll of eleven bones named as the rig
+/// own capsule, an animator, a navigation agent, <see cref="Character"/> and
+/// <see cref="StateManager"/>; below it a humanoid ragdoll of eleven bones named as the rig
 /// expects (hips, spine, head, arms, legs) with ball joints and hinges, standing with its feet at
 /// the main object's origin in a T-pose. Child 1 is a plain body mesh stand-in, child 2 holds the
 /// celebration object (inactive) as its child 0. The bones are authored dynamic with their
@@ -21,6 +21,7 @@ internal sealed class TestEnemy
 
     public readonly SceneObject Root;
     public readonly Character Character;
+    public readonly StateManager States;
     public readonly Animator Animator;
     public readonly NavMeshAgent Agent;
     public readonly CapsuleCollider Own;
@@ -43,6 +44,8 @@ internal sealed class TestEnemy
         Agent.Speed = 1.5f;
         Character = Root.AddComponent<Character>();
         Character.agent = Agent;
+        States = Root.AddComponent<StateManager>();
+        States.PatrolRadius = patrolRadius;
 
         var hips = Bone("Hips", Root, new Vector3(0, 1.0f, 0), 8f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.2f, 0.2f));
         var spine = Bone("Spine", hips, new Vector3(0, 0.34f, 0), 10f, o => Capsule(o, 0.14f, 0.46f, CapsuleDirection.Y));
