@@ -33,8 +33,11 @@ public sealed class InputManager : Singleton<InputManager>
     /// </summary>
     public VirtualCamera? lookCam;
 
-    // The recipe board, the chest and the breakable object join this record (slotController,
-    // chest, explodeObj) together with their own classes.
+    // The recipe board and the breakable object join this record (slotController, explodeObj)
+    // together with their own classes.
+
+    /// <summary>The level's treasure chest (from the level); its finale is played when no enemy is left.</summary>
+    public ChestMove? chest;
 
     /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
     public List<int> explodeParticleIndex = new();
