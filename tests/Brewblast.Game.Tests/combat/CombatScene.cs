@@ -3,12 +3,13 @@ using Brewblast.Engine;
 using Brewblast.Engine.Analytics;
 using Brewblast.Engine.Navigation;
 using Brewblast.Engine.Physics;
+using Brewblast.Engine.Rendering;
 
 namespace Brewblast.Game.Tests.Combat;
 
 /// <summary>
 /// A fresh engine with a small battlefield: the services of the game scene, a 30 × 30 ground
-/// tagged "Platform" with its navigation mesh, and the level's enemy list handed to the run
+/// tagged "Platform" with its navigation mesh, the level's chest, and the level's enemy list handed to the run
 /// record as the level set-up does (one list object). Analytics are recorded.
 /// </summary>
 internal sealed class CombatScene : IDisposable
@@ -33,7 +34,20 @@ internal sealed class CombatScene : IDisposable
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 30);
         NavMesh.Active = new NavMeshBuilder().AddGroundRectangle(Vector3.Zero, new Vector2(30, 30)).Build();
+
+        var chest = new SceneObject("Chest");
+        chest.Transform.Position = new Vector3(0, 0, 12);
+        TestGame.Child(chest, "Box", active: true);
+        TestGame.Child(chest, "Lid", active: true);
+        Chest = chest.AddComponent<ChestMove>();
+        Chest.cam = TestGame.Child(chest, "ChestCam", active: false);
+        Chest.part = TestGame.Child(chest, "Burst", active: true).AddComponent<ParticleEffect>();
+        Chest.part.PlayOnCreate = false;
+        run.chest = Chest;
     }
+
+    /// <summary>The level's treasure chest, handed to the run record; its camera is off until the finale.</summary>
+    public ChestMove Chest { get; }
 
     public RecordingAnalytics Analytics { get; }
 
