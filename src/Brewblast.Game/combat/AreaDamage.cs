@@ -73,6 +73,7 @@ public sealed class AreaDamage : Component
         _enemies.Clear();
         _props.Clear();
         _bodies.Clear();
+        Blast.BreakScenery(centre, explosionRadius);
         ExplosionOutcome.Schedule(OutcomeDelay);
     }
 }

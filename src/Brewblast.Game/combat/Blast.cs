@@ -45,6 +45,17 @@ internal static class Blast
             if (bodies[i].SceneObject == owner) bodies.RemoveAt(i);
     }
 
+    /// <summary>
+    /// Breaks the level's breakable object (<see cref="InputManager.explodeObj"/>) when one of its
+    /// pieces lies within <paramref name="radius"/> of the blast.
+    /// </summary>
+    public static void BreakScenery(Vector3 centre, float radius)
+    {
+        var breakable = InputManager.Instance.explodeObj;
+        if (breakable == null || breakable.IsDestroyed || !breakable.Reaches(centre, radius)) return;
+        breakable.Explode();
+    }
+
     /// <summary>The unit vector along <paramref name="v"/>, or zero when it is too short to have a direction.</summary>
     public static Vector3 Normalise(Vector3 v)
     {

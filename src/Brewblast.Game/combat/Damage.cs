@@ -56,6 +56,7 @@ public class Damage : Component
         }
         _hits.Clear();
         _bodies.Clear();
+        Blast.BreakScenery(centre, explosionRadius);
         CheckGameFinish();
     }
 
@@ -71,6 +72,17 @@ public class Damage : Component
         }
         _hits.Clear();
         CheckGameFinish();
+    }
+
+    /// <summary>
+    /// An element bomb: knocks the enemies down when the level's first recipe line reads
+    /// <paramref name="element"/> exactly, and lets them cheer otherwise.
+    /// </summary>
+    protected void ExplodeIfTheRecipeAsksFor(string element)
+    {
+        var recipe = InputManager.Instance.textSettings.TextList[0].Value;
+        if (string.Equals(recipe, element, StringComparison.Ordinal)) Explode();
+        else NotExplode();
     }
 
     private void CheckGameFinish() => ExplosionOutcome.Schedule(OutcomeDelay);

@@ -33,8 +33,7 @@ public sealed class InputManager : Singleton<InputManager>
     /// </summary>
     public VirtualCamera? lookCam;
 
-    // The recipe board and the breakable object join this record (slotController, explodeObj)
-    // together with their own classes.
+    // The recipe board joins this record (slotController) together with its own class.
 
     /// <summary>The level's treasure chest (from the level); its finale is played when no enemy is left.</summary>
     public ChestMove? chest;
@@ -53,6 +52,9 @@ public sealed class InputManager : Singleton<InputManager>
 
     /// <summary>Ingredient index of each tile of the current stroke, in stroke order.</summary>
     public List<int> currentSlotIndex = new();
+
+    /// <summary>The level's breakable object (from the level); an explosion that reaches it breaks it.</summary>
+    public FractureDamage? explodeObj;
 
     /// <summary>The level's start-stage object: hidden 1 s after play, shown again on a loss.</summary>
     public SceneObject? levelStart;
