@@ -41,7 +41,10 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        // The services' object stands where the bomb waits: the bomb service turns the bomb
+        // toward the aim from its own position, and the bomb hangs below it.
         var services = new SceneObject(ServicesName);
+        services.Transform.Position = BombSpot;
         services.AddComponent<GameManager>();
         services.AddComponent<LevelManager>().levels = LevelTemplates.Create();
         var run = services.AddComponent<InputManager>();
@@ -51,10 +54,13 @@ public static class GameScene
         services.AddComponent<BackNavigation>();
         services.AddComponent<MoneyManager>().totalMoney = StartingMoney;
         var upgrades = services.AddComponent<UpgradeManager>();
+        var bomb = services.AddComponent<BombManager>();
+        var thrown = BombBuilder.Bomb(bomb);
 
         BuildCameras(run, cameras);
         BuildScenery();
-        BuildScreens(ui, buttons, upgrades);
+        var stick = BuildScreens(ui, buttons, upgrades, run);
+        BombBuilder.Launcher(BombSpot, thrown, stick);
     }
 
     /// <summary>The game scene with the developer keys (F fails, S wins).</summary>
@@ -96,7 +102,8 @@ public static class GameScene
         SceneParts.Billboard("Sign Right", new Vector3(3.2f, 1.4f, 7f), new Vector2(1.2f, 0.5f), new Color(0.66f, 0.46f, 0.88f));
     }
 
-    private static void BuildScreens(UIManager ui, ButtonManager buttons, UpgradeManager upgrades)
+    /// <summary>The screens; returns the aiming stick of the throw phase.</summary>
+    private static Joystick BuildScreens(UIManager ui, ButtonManager buttons, UpgradeManager upgrades, InputManager run)
     {
         var canvas = UiBuilder.Canvas("Canvas");
         var root = canvas.Transform;
@@ -114,10 +121,16 @@ public static class GameScene
         var game = UiBuilder.Panel("Game Screen", root, active: false);
         ui.gamePanel = game.SceneObject.AddComponent<GamePanel>();
         var first = UiBuilder.Panel("First Part", game.Transform);
-        UiBuilder.Label("Goal", first.Transform, new Vector2(0.5f, 0.9f), new Vector2(960f, 120f), "Brew the bomb", 70f, UiBuilder.Paper);
+        UiBuilder.Label("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Brew the bomb", 70f, UiBuilder.Paper);
+        BoardBuilder.RecipeList(first.Transform, run);
+        ui.PowerBar = BoardBuilder.Gauge(first.Transform);
+        BoardBuilder.Board(first.Transform, run);
+        UiBuilder.Label("Board Hint", first.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Draw one line through the ingredients", 46f, UiBuilder.Paper);
         ui.FirstPart = first.SceneObject;
         var trajectory = UiBuilder.Panel("Trajectory Panel", game.Transform, active: false);
-        UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.9f), new Vector2(960f, 120f), "Aim and let go", 70f, UiBuilder.Paper);
+        UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Aim and let go", 70f, UiBuilder.Paper);
+        UiBuilder.Label("Aim Hint", trajectory.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Drag up to throw further", 46f, UiBuilder.Paper);
+        var stick = BombBuilder.Stick(trajectory.Transform);
         ui.TrajectoryPanel = trajectory.SceneObject;
 
         ui.winPanel = EndScreen("Win Screen", root, "Level complete", NextButtonName, "NEXT", new Color(0.36f, 0.7f, 0.4f), buttons.NextLevel);
@@ -128,6 +141,7 @@ public static class GameScene
         UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
+        return stick;
     }
 
     /// <summary>The wallet's amount beside a coin, at the top right of the menu.</summary>

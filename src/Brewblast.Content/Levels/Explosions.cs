@@ -1,0 +1,84 @@
+using System.Numerics;
+using Brewblast.Engine;
+using Brewblast.Engine.Physics;
+using Brewblast.Engine.Rendering;
+using Brewblast.Game;
+
+namespace Brewblast.Content;
+
+/// <summary>
+/// The explosion effect templates: each copy is made where the bomb lands and carries one damage
+/// component, which acts as the copy starts, and the particles of its blast.
+/// </summary>
+public static class Explosions
+{
+    /// <summary>Radius of every blast, world units: a throw among a group of enemies catches them all.</summary>
+    public const float Radius = 3.2f;
+
+    /// <summary>A fire blast: harms the enemies only where the level's recipe asks for fire.</summary>
+    public static Template Fire() => new("Fire Blast", root =>
+    {
+        var damage = root.AddComponent<FireDamage>();
+        Author(damage);
+        Burst(root, new Color(1f, 0.55f, 0.15f), new Color(0.95f, 0.2f, 0.05f, 0f), 140);
+    });
+
+    /// <summary>An ice blast: harms the enemies only where the level's recipe asks for ice.</summary>
+    public static Template Ice() => new("Ice Blast", root =>
+    {
+        var damage = root.AddComponent<IceDamage>();
+        Author(damage);
+        Burst(root, new Color(0.75f, 0.93f, 1f), new Color(0.35f, 0.6f, 1f, 0f), 140);
+    });
+
+    /// <summary>An area blast: knocks every enemy in reach down with the same push and throws the props about.</summary>
+    public static Template Area() => new("Area Blast", root =>
+    {
+        // Upright particles: the area blast leaves its object's turn alone.
+        root.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var damage = root.AddComponent<AreaDamage>();
+        damage.explosionRadius = Radius;
+        damage.explosionForce = 250f;
+        damage.layer = LayerMask.Of(Layers.Enemy);
+        damage.layer2 = LayerMask.Of(Layers.Props);
+        Burst(root, new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
+    });
+
+    private static void Author(Damage damage)
+    {
+        damage.explosionRadius = Radius;
+        damage.explosionForce = 200f;
+        damage.layer = LayerMask.Of(Layers.Enemy);
+    }
+
+    /// <summary>The flash and the smoke: a wide cone of hot sparks and a slower puff of grey.</summary>
+    private static void Burst(SceneObject root, Color hot, Color fade, int count)
+    {
+        var sparks = root.AddComponent<ParticleEffect>();
+        sparks.Capacity = count + 16;
+        sparks.AddBurst(0f, count);
+        sparks.Lifetime = new FloatRange(0.5f, 1.1f);
+        sparks.StartSpeed = new FloatRange(3f, 8f);
+        sparks.StartSize = new FloatRange(0.25f, 0.55f);
+        sparks.ConeAngle = 75f;
+        sparks.GravityModifier = 0.4f;
+        sparks.Drag = 1.5f;
+        sparks.SizeOverLifeEnd = 0.3f;
+        sparks.StartColor = hot;
+        sparks.EndColor = fade;
+
+        var smoke = new SceneObject("Smoke");
+        smoke.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var puff = smoke.AddComponent<ParticleEffect>();
+        puff.AddBurst(0f, 40);
+        puff.Lifetime = new FloatRange(1.2f, 2f);
+        puff.StartSpeed = new FloatRange(0.8f, 2f);
+        puff.StartSize = new FloatRange(0.6f, 1f);
+        puff.ConeAngle = 60f;
+        puff.GravityModifier = -0.05f;
+        puff.Drag = 0.8f;
+        puff.SizeOverLifeEnd = 1.8f;
+        puff.StartColor = new Color(0.5f, 0.48f, 0.5f, 0.8f);
+        puff.EndColor = new Color(0.7f, 0.7f, 0.72f, 0f);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Brewblast.Engine;
+using Brewblast.Engine.Physics;
+using Brewblast.Engine.Rendering;
+using Brewblast.Engine.UI;
+using Brewblast.Game;
+
+namespace Brewblast.Content;
+
+/// <summary>
+/// Builds the bomb and its throw. The bomb service's object stands at the bomb's spot; below it
+/// the thrown physics object (a kinematic body with a trigger sphere and the impact component)
+/// carries the visible body: child 0 the pot, child 1 the lid hinged on its rim (open until the
+/// bomb closes), then the liquid, whose "_WaveSpeed" churns while it closes, and the fuse. The
+/// launcher beside it draws the flight preview with its hit marker and throws on release; the
+/// joystick zone covers the lower part of the throw-phase screen.
+/// </summary>
+internal static class BombBuilder
+{
+    public const string PhysicsName = "Bomb Physics";
+    public const string BodyName = "Bomb Body";
+    public const string LauncherName = "Launcher";
+    public const string StickName = "Aim Stick";
+    public const string MarkerName = "Hit Marker";
+
+    /// <summary>The lid's open pose: swung over to the side on its hinge.</summary>
+    public static readonly Vector3 LidOpen = new(0f, 0f, -150f);
+
+    /// <summary>Layout units of drag for a full push of the stick.</summary>
+    public const float StickRange = 400f;
+
+    private const float Radius = 0.36f;
+
+    /// <summary>The bomb under the service's object (<paramref name="service"/>, placed at the bomb's spot).</summary>
+    public static Rigidbody Bomb(BombManager service)
+    {
+        var physics = new SceneObject(PhysicsName);
+        physics.Transform.SetParent(service.Transform, worldPositionStays: false);
+        var rb = physics.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.Mass = 1f;
+        rb.Drag = 0f;
+        rb.ContinuousCollision = true;
+        var sphere = physics.AddComponent<SphereCollider>();
+        sphere.Radius = Radius;
+        sphere.IsTrigger = true;
+        physics.AddComponent<Nuke>();
+
+        var body = new SceneObject(BodyName);
+        body.Transform.SetParent(physics.Transform, worldPositionStays: false);
+        var shell = Part("Shell", body.Transform, MeshFactory.Sphere(Radius + 0.04f, 14, 9, flat: true), new Material("Bomb Shell", new Color(0.24f, 0.22f, 0.3f)), new Vector3(0f, -0.02f, 0f));
+        shell.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+
+        var lid = new SceneObject("Lid");
+        lid.Transform.SetParent(body.Transform, worldPositionStays: false);
+        lid.Transform.LocalPosition = new Vector3(Radius * 0.8f, Radius * 0.78f, 0f);
+        var brass = new Material("Brass", new Color(0.85f, 0.66f, 0.3f));
+        Part("Cap", lid.Transform, MeshFactory.Cylinder(Radius * 0.72f, 0.08f, 14, flat: true), brass, new Vector3(-Radius * 0.8f, 0.04f, 0f));
+        Part("Fuse", lid.Transform, MeshFactory.Cylinder(0.03f, 0.22f, 6), new Material("Fuse", new Color(0.9f, 0.85f, 0.7f)), new Vector3(-Radius * 0.8f, 0.18f, 0f));
+        lid.Transform.LocalEulerAngles = LidOpen;
+
+        var liquid = new Material("Brew", new Color(0.45f, 0.9f, 0.45f), Shader.Liquid);
+        liquid.SetFloat(Material.WaveSpeedProperty, 1f);
+        Part("Liquid", body.Transform, MeshFactory.Cylinder(Radius * 0.68f, 0.04f, 14), liquid, new Vector3(0f, Radius * 0.76f, 0f));
+        Part("Rim", body.Transform, MeshFactory.Torus(Radius * 0.7f, 0.04f, 14, 5, flat: true), brass, new Vector3(0f, Radius * 0.78f, 0f));
+
+        service.nuke = body;
+        service.liquid = liquid;
+        // Placeholders until the level hands over its own effects: the ordinary and the full bomb.
+        service.particleList = new List<Template> { Explosions.Area(), Explosions.Area() };
+        return rb;
+    }
+
+    /// <summary>The launcher at the bomb's spot: the preview line, its hit marker and the throw.</summary>
+    public static AimController Launcher(Vector3 at, Rigidbody bomb, Joystick stick)
+    {
+        var launcher = new SceneObject(LauncherName);
+        launcher.Transform.Position = at;
+        var line = launcher.AddComponent<LineRenderer>();
+        line.StartWidth = 0.09f;
+        line.EndWidth = 0.05f;
+        line.StartColor = new Color(1f, 1f, 1f, 0.95f);
+        line.EndColor = new Color(1f, 0.85f, 0.25f, 0.85f);
+
+        var marker = SceneParts.Place(MarkerName, MeshFactory.Cylinder(0.4f, 0.03f, 16), new Material("Marker", new Color(1f, 0.3f, 0.25f), Shader.Unlit), Vector3.Zero);
+        var dot = SceneParts.Place("Marker Dot", MeshFactory.Cylinder(0.15f, 0.04f, 12), new Material("Marker Dot", Color.White, Shader.Unlit), Vector3.Zero, marker.Transform);
+        dot.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
+
+        var preview = launcher.AddComponent<DrawTrajectory>();
+        preview.positionCount = 40;
+        preview.duration = 2.5f;
+        preview.radius = 0.12f;
+        preview.hitLayer = LayerMask.Of(Layers.Ground);
+        preview.hitTargetTransform = marker.Transform;
+        preview.gradient = new ColorGradient(line.StartColor, line.EndColor);
+
+        var aim = launcher.AddComponent<AimController>();
+        aim.joystick = stick;
+        aim.rb = bomb;
+        return aim;
+    }
+
+    /// <summary>The floating stick over the lower part of the throw-phase screen: a ring under the finger and its knob.</summary>
+    public static Joystick Stick(Transform panel)
+    {
+        var zone = UIRect.Create(StickName, panel);
+        zone.SetAnchors(Vector2.Zero, new Vector2(1f, 0.6f));
+        zone.SizeDelta = Vector2.Zero;
+        var stick = zone.AddComponent<Joystick>();
+        stick.HandleRange = StickRange;
+        stick.DeadZone = 0.01f;
+
+        var ring = UiBuilder.Rect("Stick Ring", zone.Transform, new Vector2(0.5f), new Vector2(StickRange * 0.9f));
+        UiBuilder.Image(ring, UISprites.Ring, new Color(1f, 1f, 1f, 0.55f)).RaycastTarget = false;
+        var knob = UiBuilder.Rect("Stick Knob", ring.Transform, new Vector2(0.5f), new Vector2(150f));
+        UiBuilder.Image(knob, UISprites.Circle, new Color(1f, 1f, 1f, 0.8f)).RaycastTarget = false;
+        stick.Background = ring;
+        stick.Handle = knob;
+        return stick;
+    }
+
+    private static SceneObject Part(string name, Transform parent, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var o = SceneParts.Place(name, mesh, material, Vector3.Zero, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+}
