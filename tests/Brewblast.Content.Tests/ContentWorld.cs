@@ -45,6 +45,23 @@ public sealed class ContentWorld : IDisposable
     /// <summary>The first active object of that name, anywhere in the loaded scenes.</summary>
     public static SceneObject Find(string name) => SceneObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"No active object named '{name}'.");
 
+    /// <summary>The first object of that name, active or not, in the loaded scenes (depth first from the roots).</summary>
+    public static SceneObject FindAny(string name)
+    {
+        foreach (var scene in Brewblast.Engine.Engine.Current.Scenes.LoadedScenes())
+            foreach (var root in scene.Roots)
+                if (FindUnder(root.Transform, name) is { } found) return found;
+        throw new Xunit.Sdk.XunitException($"No object named '{name}'.");
+    }
+
+    private static SceneObject? FindUnder(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t.SceneObject;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (FindUnder(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+
     public void Dispose()
     {
         if (!Engine.HasQuit) Engine.Quit();

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Brewblast.Engine;
+using Brewblast.Engine.Hosting;
+using Brewblast.Engine.UI;
+using Brewblast.Game;
+
+namespace Brewblast.Content.Tests;
+
+/// <summary>
+/// A finger on the screen of a content world: every gesture becomes a script of timed pointer
+/// events starting a moment from now, played by the engine's input-script reader, one frame per
+/// event. Positions are screen pixels (origin bottom-left), taken from where things are drawn.
+/// </summary>
+internal sealed class Finger(ContentWorld world)
+{
+    private const double Step = 1.0 / 60.0;
+
+    /// <summary>Every event given so far, in absolute seconds since the engine started: a script a window run can replay.</summary>
+    public StringBuilder Recording { get; } = new();
+
+    /// <summary>Plays <paramref name="events"/> ("down"/"move"/"up" and a point), one per frame, and runs until they are all delivered.</summary>
+    public void Play(params (string Verb, Vector2 At)[] events)
+    {
+        var now = world.Engine.Clock.UnscaledTimeSinceStart;
+        var script = new StringBuilder();
+        for (var i = 0; i < events.Length; i++)
+        {
+            var (verb, at) = events[i];
+            var line = string.Create(CultureInfo.InvariantCulture, $"{now + Step * (i + 1):0.0000} {verb} {at.X:0.#} {at.Y:0.#}\n");
+            script.Append(line);
+            Recording.Append(line);
+        }
+        var input = InputScript.Parse(script.ToString());
+        world.Engine.InputSource = input;
+        for (var i = 0; i < events.Length + 2 && !input.Finished; i++) world.Frames(1);
+        world.Frames(1);
+    }
+
+    public void Tap(Vector2 at) => Play(("down", at), ("up", at));
+
+    /// <summary>Presses on the first point and slides through the others in small steps, keeping the finger down.</summary>
+    public void Slide(params Vector2[] through)
+    {
+        var events = new List<(string, Vector2)> { ("down", through[0]), ("move", through[0]) };
+        for (var i = 1; i < through.Length; i++)
+            for (var k = 1; k <= 6; k++)
+                events.Add(("move", Vector2.Lerp(through[i - 1], through[i], k / 6f)));
+        Play(events.ToArray());
+    }
+
+    public void Move(Vector2 to) => Play(("move", to));
+    public void Lift(Vector2 at) => Play(("up", at));
+
+    /// <summary>The centre of an interface element on the screen.</summary>
+    public static Vector2 CentreOf(SceneObject element)
+    {
+        element.GetComponent<UIRect>()!.GetScreenQuad(out var quad);
+        return quad.Center;
+    }
+}
+
+public class PlaythroughTests
+{
+    private static GameManager.GameStatus Status => GameManager.Instance.gameStatus;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time.</summary>
+    private static void Until(ContentWorld w, Func<bool> done, float seconds, string what)
+    {
+        for (var i = 0; i < seconds * 60 && !done(); i++) w.Frames(1);
+        Assert.True(done(), $"Still waiting for {what} after {seconds} s (status {Status}).");
+    }
+
+    /// <summary>From the menu to the throw phase: play, a stroke through the tiles of the level's needed ingredients, the bomb closing.</summary>
+    private static Finger PlayToTheThrow(ContentWorld w)
+    {
+        var finger = new Finger(w);
+        w.BootIntoGame();
+        finger.Tap(Finger.CentreOf(ContentWorld.Find(GameScene.PlayButtonName)));
+        Until(w, () => Status == GameManager.GameStatus.SLOTPART, 2f, "the ingredient phase");
+        // The board comes on with the game screen and deals in its first frame.
+        w.Frames(2);
+
+        var run = InputManager.Instance;
+        var tiles = run.slotController.slots;
+        Assert.Equal(6, tiles.Count);
+        var path = run.levelNeedSlotIndex.Select(id => tiles.Single(t => t.index == id).Transform.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
+        finger.Slide(path);
+        Assert.Equal(run.levelNeedSlotIndex, run.currentSlotIndex);
+        Assert.Equal(run.levelNeedSlotIndex.Count, run.slotController.drawLines.lines.Count + 1);
+        Assert.Equal(FontStyle.StruckThrough, run.textSettings.TextList[0].Style);
+        finger.Lift(path[^1]);
+        Assert.Equal(GameManager.GameStatus.WAIT, Status);
+
+        Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 12f, "the throw phase");
+        Assert.True(UIManager.Instance.TrajectoryPanel.ActiveInHierarchy);
+        // The view settles behind the bomb before the player aims.
+        w.Frames(120);
+        return finger;
+    }
+
+    /// <summary>Where the aiming stick is pressed: the middle of its zone.</summary>
+    private static Vector2 StickCentre() => Finger.CentreOf(ContentWorld.Find(BombBuilder.StickName));
+
+    [Fact]
+    public void A_stroke_through_the_needed_ingredients_and_a_throw_into_the_camp_win_the_first_level()
+    {
+        using var w = new ContentWorld();
+        var finger = PlayToTheThrow(w);
+
+        // Aim as a player does: push the stick up and watch the hit marker until it sits in the camp.
+        var press = StickCentre();
+        finger.Play(("down", press));
+        var marker = ContentWorld.FindAny(BombBuilder.MarkerName).Transform;
+        var camp = LevelTemplates.MeadowCamp;
+        var push = 20f;
+        for (var i = 0; i < 40; i++)
+        {
+            finger.Move(press + new Vector2(0f, push));
+            var miss = marker.SceneObject.ActiveSelf ? marker.Position.Z - camp.Z : 5f;
+            if (MathF.Abs(miss) < 0.3f) break;
+            push -= miss * 2f;
+        }
+        Assert.True(marker.SceneObject.ActiveSelf);
+        Assert.InRange(Vector3.Distance(marker.Position with { Y = 0f }, camp), 0f, 1f);
+
+        var enemies = InputManager.Instance.enemyList;
+        Assert.Equal(4, enemies.Count);
+        finger.Lift(press + new Vector2(0f, push));
+        Assert.Equal(GameManager.GameStatus.FINALPART, Status);
+
+        Until(w, () => BombManager.Instance.isTouch, 4f, "the landing");
+        Until(w, () => enemies.Count == 0, 1f, "the blast");
+        Until(w, () => Status == GameManager.GameStatus.SUCCESS, 8f, "the win");
+        Assert.True(UIManager.Instance.winPanel.ActiveSelf);
+        Assert.False(UIManager.Instance.failPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_throw_far_over_the_camp_never_lands_and_fails_the_level()
+    {
+        using var w = new ContentWorld();
+        var finger = PlayToTheThrow(w);
+
+        var press = StickCentre();
+        var far = press + new Vector2(0f, 300f);
+        finger.Play(("down", press), ("move", press + new Vector2(0f, 100f)), ("move", far));
+        Assert.Equal(1f, ContentWorld.Find(BombBuilder.StickName).GetComponent<Joystick>()!.Direction.Y, 3);
+        finger.Lift(far);
+        Assert.Equal(GameManager.GameStatus.FINALPART, Status);
+        Until(w, () => Status == GameManager.GameStatus.FAIL, 8f, "the loss");
+        Assert.False(BombManager.Instance.isTouch);
+        Assert.Equal(4, InputManager.Instance.enemyList.Count);
+        Assert.True(UIManager.Instance.failPanel.ActiveSelf);
+        Assert.False(UIManager.Instance.winPanel.ActiveSelf);
+    }
+}
