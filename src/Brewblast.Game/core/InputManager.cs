@@ -33,8 +33,8 @@ public sealed class InputManager : Singleton<InputManager>
     /// </summary>
     public VirtualCamera? lookCam;
 
-    // The recipe board, the chest, the recipe list and the breakable object join this record
-    // (slotController, chest, textSettings, explodeObj) together with their own classes.
+    // The recipe board, the chest and the breakable object join this record (slotController,
+    // chest, explodeObj) together with their own classes.
 
     /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
     public List<int> explodeParticleIndex = new();
@@ -45,9 +45,34 @@ public sealed class InputManager : Singleton<InputManager>
     /// <summary>The enemies still standing (the level's own list; a dying enemy removes itself).</summary>
     public List<SceneObject> enemyList = new();
 
+    /// <summary>The recipe list of the scene (authored).</summary>
+    public TextSettings textSettings = null!;
+
     /// <summary>Ingredient index of each tile of the current stroke, in stroke order.</summary>
     public List<int> currentSlotIndex = new();
 
     /// <summary>The level's start-stage object: hidden 1 s after play, shown again on a loss.</summary>
     public SceneObject? levelStart;
+
+    /// <summary>
+    /// A tile joined the stroke: a needed ingredient counts one more and turns the needle one
+    /// step on (growing its bar); any other ingredient changes nothing.
+    /// </summary>
+    public void AddSlotHoldSettings(Slot _slot)
+    {
+        if (!levelNeedSlotIndex.Contains(_slot.index)) return;
+        slotCorrectCount++;
+        UIManager.Instance.PowerBar.SetRot(slotCorrectCount - 1, -1);
+    }
+
+    /// <summary>
+    /// A tile left the stroke: a needed ingredient counts one less and turns the needle one step
+    /// back (shrinking its bar); any other ingredient changes nothing.
+    /// </summary>
+    public void RemoveSlotHoldSettings(Slot _slot)
+    {
+        if (!levelNeedSlotIndex.Contains(_slot.index)) return;
+        slotCorrectCount--;
+        UIManager.Instance.PowerBar.SetRot(slotCorrectCount - 1, 1);
+    }
 }

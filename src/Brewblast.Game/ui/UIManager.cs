@@ -29,7 +29,8 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>The interface part of the throw phase.</summary>
     public SceneObject TrajectoryPanel = null!;
 
-    // The power bar (PowerBar) joins here together with the recipe progress.
+    /// <summary>The progress needle of the collected ingredients; its parent is the bar that grows.</summary>
+    public PowerBar PowerBar = null!;
 
     /// <summary>The intro text shown before play; its child at index 1 appears with the intro zoom.</summary>
     public SceneObject StartTextPanel = null!;

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Brewblast.Engine;
+using Brewblast.Engine.Analytics;
+using Brewblast.Engine.Cameras;
+using Brewblast.Engine.Physics;
+using Brewblast.Engine.Rendering;
+
+namespace Brewblast.Game.Tests.Bomb;
+
+/// <summary>Pointer and key events queued by a test and delivered at the start of the next frame.</summary>
+internal sealed class TestInput : IInputSource
+{
+    private readonly Queue<Action<InputState>> _next = new();
+    private readonly List<Key> _release = new();
+
+    public void Down(Vector2 p) => _next.Enqueue(i => i.PointerDown(p));
+    public void Move(Vector2 p) => _next.Enqueue(i => i.PointerMove(p));
+    public void Up(Vector2 p) => _next.Enqueue(i => i.PointerUp(p));
+
+    /// <summary>A key pressed in the next frame and let go in the one after.</summary>
+    public void Press(Key key) => _next.Enqueue(i =>
+    {
+        i.KeyDown(key);
+        _release.Add(key);
+    });
+
+    public void Poll(InputState input, FrameClock clock)
+    {
+        foreach (var key in _release) input.KeyUp(key);
+        _release.Clear();
+        while (_next.Count > 0) _next.Dequeue()(input);
+    }
+}
+
+/// <summary>
+/// The game scene of <see cref="TestGame"/> plus a bomb as the levels arrange it: the bomb
+/// service at the launch point, the thrown physics object (kinematic, a trigger sphere, the
+/// impact component) as its child, and the visible body with its lid (child 1, open) under that.
+/// The rocket camera starts switched off; two explosion effects record the copies made of them.
+/// </summary>
+internal sealed class BombRig : IDisposable
+{
+    public static readonly Vector3 LaunchPoint = new(0f, 3f, 0f);
+
+    /// <summary>The lid's open pose.</summary>
+    public static readonly Vector3 LidOpen = new(0f, 0f, 160f);
+
+    public BombRig()
+    {
+        Game = new TestGame();
+        Engine.InputSource = Input;
+        Game.Start();
+
+        var service = new SceneObject("Bomb");
+        service.Transform.Position = LaunchPoint;
+        Bomb = service.AddComponent<BombManager>();
+
+        var physics = TestGame.Child(service, "BombPhysics", active: true);
+        Rigidbody = physics.AddComponent<Rigidbody>();
+        Rigidbody.IsKinematic = true;
+        var sphere = physics.AddComponent<SphereCollider>();
+        sphere.Radius = 0.3f;
+        sphere.IsTrigger = true;
+        Collider = sphere;
+
+        Body = TestGame.Child(physics, "Body", active: true);
+        TestGame.Child(Body, "Shell", active: true);
+        Lid = TestGame.Child(Body, "Lid", active: true).Transform;
+        Lid.LocalEulerAngles = LidOpen;
+        Bomb.nuke = Body;
+
+        Liquid = new Material("Liquid", Color.White);
+        Bomb.liquid = Liquid;
+        Bomb.particleList = new List<Template> { Effect(0), Effect(1) };
+
+        RocketCam.SceneObject.SetActive(false);
+        Rocket.Noise!.AmplitudeGain = 0f;
+    }
+
+    public TestGame Game { get; }
+    public Brewblast.Engine.Engine Engine => Game.Engine;
+    public TestInput Input { get; } = new();
+    public BombManager Bomb { get; }
+    public Rigidbody Rigidbody { get; }
+    public Collider Collider { get; }
+    public SceneObject Body { get; }
+    public Transform Lid { get; }
+    public Material Liquid { get; }
+
+    /// <summary>Every explosion effect made so far, with the index of its template.</summary>
+    public List<(int Index, SceneObject Root)> Effects { get; } = new();
+
+    public VirtualCamera RocketCam => CameraManager.Instance.rocketCam;
+
+    /// <summary>The "RocketCam" entry's camera, which zooms and shakes.</summary>
+    public VirtualCamera Rocket => CameraManager.Instance.cameras[1].camera;
+
+    public GameManager.GameStatus Status => GameManager.Instance.gameStatus;
+
+    public void Frames(int count) => Game.Frames(count);
+
+    /// <summary>How often the game reported a lost level so far.</summary>
+    public int FailReports => Game.Analytics.Events.Count(e => e == AnalyticsEvent.LevelFailed);
+
+    /// <summary>How often the game reported a won level so far.</summary>
+    public int WinReports => Game.Analytics.Events.Count(e => e == AnalyticsEvent.LevelCompleted);
+
+    /// <summary>A skill-object template whose copies carry <paramref name="name"/> and a turn of their own.</summary>
+    public static Template Skill(string name) => new(name, root =>
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
+
+    /// <summary>A static ground box 40 × 1 × 40 whose top face is at <paramref name="top"/>.</summary>
+    public static BoxCollider Ground(float top, string tag = "Platform", int layer = 0)
+    {
+        var o = new SceneObject("Ground") { Tag = tag, Layer = layer };
+        o.Transform.Position = new Vector3(0f, top - 0.5f, 0f);
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(40f, 1f, 40f);
+        return box;
+    }
+
+    public void Dispose() => Game.Dispose();
+
+    private Template Effect(int index) => new("Effect" + index, root => Effects.Add((index, root)));
+}
