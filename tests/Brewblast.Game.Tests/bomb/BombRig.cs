@@ -62,6 +62,7 @@ internal sealed class BombRig : IDisposable
         sphere.Radius = 0.3f;
         sphere.IsTrigger = true;
         Collider = sphere;
+        physics.AddComponent<Nuke>();
 
         Body = TestGame.Child(physics, "Body", active: true);
         TestGame.Child(Body, "Shell", active: true);
