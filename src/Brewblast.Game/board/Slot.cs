@@ -114,12 +114,13 @@ public sealed class Slot : Component
     }
 
     /// <summary>
-    /// The stroke is committed: hands the skill object to the bomb, stops the dance and spins the
-    /// icon on to 360° while it grows by 0.2, both in 0.3 s.
+    /// The stroke is committed: hands the skill object to the bomb (appended to
+    /// <see cref="BombManager.SkillList"/>), stops the dance and spins the icon on to 360° while it
+    /// grows by 0.2, both in 0.3 s.
     /// </summary>
     public void SelectedAnim()
     {
-        HandSkillToBomb();
+        if (_skillTemplate != null) BombManager.Instance.SkillList.Add(_skillTemplate);
         var icon = _icon.Transform;
         Tweens.Kill(icon);
         icon.TweenScale(GrowBy, SpinTime).SetRelative();
@@ -129,7 +130,9 @@ public sealed class Slot : Component
     // After the tweens of the frame, so the drawn icon shows this frame's angle.
     protected override void OnLateUpdate()
     {
-        _icon.Transform.Rotation = _isOpenDance ? EulerAngles.ToQuaternion(0f, 0f, _zValue) : Quaternion.Identity;
+        var turn = _isOpenDance ? EulerAngles.ToQuaternion(0f, 0f, _zValue) : Quaternion.Identity;
+        var icon = _icon.Transform;
+        if (icon.Rotation != turn) icon.Rotation = turn;
     }
 
     private void StartDance()
@@ -137,11 +140,5 @@ public sealed class Slot : Component
         var icon = _icon.Transform;
         icon.TweenScale(PulseBy, PulseTime).SetRelative().SetLoops(-1, LoopType.Yoyo);
         Tweens.To(_getZ, _setZ, RockAngle, RockTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(icon);
-    }
-
-    /// <summary>Adds this tile's skill object to the ones that jump into the bomb.</summary>
-    private void HandSkillToBomb()
-    {
-        // The bomb's skill list arrives with the bomb service.
     }
 }

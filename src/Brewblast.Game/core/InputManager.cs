@@ -33,8 +33,11 @@ public sealed class InputManager : Singleton<InputManager>
     /// </summary>
     public VirtualCamera? lookCam;
 
-    // The recipe board, the chest and the breakable object join this record (slotController,
-    // chest, explodeObj) together with their own classes.
+    /// <summary>The recipe board (authored); the level set-up hands it the ingredients it must deal.</summary>
+    public SlotController slotController = null!;
+
+    /// <summary>The level's treasure chest (from the level); its finale is played when no enemy is left.</summary>
+    public ChestMove? chest;
 
     /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
     public List<int> explodeParticleIndex = new();
@@ -50,6 +53,9 @@ public sealed class InputManager : Singleton<InputManager>
 
     /// <summary>Ingredient index of each tile of the current stroke, in stroke order.</summary>
     public List<int> currentSlotIndex = new();
+
+    /// <summary>The level's breakable object (from the level); an explosion that reaches it breaks it.</summary>
+    public FractureDamage? explodeObj;
 
     /// <summary>The level's start-stage object: hidden 1 s after play, shown again on a loss.</summary>
     public SceneObject? levelStart;

@@ -4,6 +4,7 @@ using Brewblast.Engine.Analytics;
 using Brewblast.Engine.Cameras;
 using Brewblast.Engine.Physics;
 using Brewblast.Engine.Rendering;
+using Brewblast.Engine.UI;
 
 namespace Brewblast.Game.Tests.Bomb;
 
@@ -45,6 +46,21 @@ internal sealed class BombRig : IDisposable
     /// <summary>The lid's open pose.</summary>
     public static readonly Vector3 LidOpen = new(0f, 0f, 160f);
 
+    /// <summary>Layer of the surfaces the flight preview's hit test sees.</summary>
+    public const int HitLayer = 8;
+
+    /// <summary>Radius of the preview's swept sphere.</summary>
+    public const float SweepRadius = 0.25f;
+
+    /// <summary>Where the stick is pressed, in screen pixels (the stick zone is the lower half).</summary>
+    public static readonly Vector2 StickOrigin = new(270f, 200f);
+
+    /// <summary>Pixels of drag for a full deflection: a range of 100 layout units at half a pixel per unit.</summary>
+    public const float StickPixels = 50f;
+
+    /// <summary>The view the aim is taken in: tilted down 20° and turned 30° to the right.</summary>
+    public static readonly Quaternion ViewRotation = EulerAngles.ToQuaternion(20f, 30f, 0f);
+
     public BombRig()
     {
         Game = new TestGame();
@@ -62,6 +78,7 @@ internal sealed class BombRig : IDisposable
         sphere.Radius = 0.3f;
         sphere.IsTrigger = true;
         Collider = sphere;
+        physics.AddComponent<Nuke>();
 
         Body = TestGame.Child(physics, "Body", active: true);
         TestGame.Child(Body, "Shell", active: true);
@@ -75,6 +92,63 @@ internal sealed class BombRig : IDisposable
 
         RocketCam.SceneObject.SetActive(false);
         Rocket.Noise!.AmplitudeGain = 0f;
+    }
+
+    public Joystick? Joystick { get; private set; }
+    public AimController? Aim { get; private set; }
+    public DrawTrajectory? Preview { get; private set; }
+    public LineRenderer? Line { get; private set; }
+    public Transform? Marker { get; private set; }
+
+    /// <summary>
+    /// Adds what the throw phase uses: a 540 × 960 screen with a joystick over its lower half,
+    /// the main camera, and the aim controller with its preview at the launch point, sweeping a
+    /// sphere of <see cref="SweepRadius"/> against <see cref="HitLayer"/>.
+    /// </summary>
+    public BombRig WithAiming()
+    {
+        Engine.Screen.Resize(540, 960);
+        var canvas = new SceneObject("AimCanvas").AddComponent<Canvas>();
+        var zone = UIRect.Create("Stick", canvas.Transform);
+        zone.SetAnchors(Vector2.Zero, new Vector2(1f, 0.5f));
+        zone.SizeDelta = Vector2.Zero;
+        Joystick = zone.AddComponent<Joystick>();
+        Joystick.HandleRange = 100f;
+        Joystick.DeadZone = 0f;
+
+        var view = new SceneObject("View") { Tag = Camera.MainCameraTag };
+        view.Transform.SetPositionAndRotation(new Vector3(0f, 5f, -8f), ViewRotation);
+        view.AddComponent<Camera>();
+
+        var launcher = new SceneObject("Launcher");
+        launcher.Transform.Position = LaunchPoint;
+        Line = launcher.AddComponent<LineRenderer>();
+        Preview = launcher.AddComponent<DrawTrajectory>();
+        Preview.radius = SweepRadius;
+        Preview.hitLayer = LayerMask.Of(HitLayer);
+        Marker = new SceneObject("HitMarker").Transform;
+        Preview.hitTargetTransform = Marker;
+        Aim = launcher.AddComponent<AimController>();
+        Aim.joystick = Joystick;
+        Aim.rb = Rigidbody;
+        Frames(1);
+        return this;
+    }
+
+    /// <summary>Presses the stick and drags it to <paramref name="direction"/> (two frames); the finger stays down.</summary>
+    public void PushStick(Vector2 direction)
+    {
+        Input.Down(StickOrigin);
+        Frames(1);
+        Input.Move(StickOrigin + direction * StickPixels);
+        Frames(1);
+    }
+
+    /// <summary>Lifts the finger where it is; the frame of the release runs.</summary>
+    public void Release()
+    {
+        Input.Up(Engine.Input.PointerPosition);
+        Frames(1);
     }
 
     public TestGame Game { get; }
@@ -109,13 +183,13 @@ internal sealed class BombRig : IDisposable
     public static Template Skill(string name) => new(name, root =>
         root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f));
 
-    /// <summary>A static ground box 40 × 1 × 40 whose top face is at <paramref name="top"/>.</summary>
-    public static BoxCollider Ground(float top, string tag = "Platform", int layer = 0)
+    /// <summary>A static ground box <paramref name="size"/> × 1 × <paramref name="size"/> whose top face is at <paramref name="top"/>.</summary>
+    public static BoxCollider Ground(float top, string tag = "Platform", int layer = HitLayer, float size = 40f)
     {
         var o = new SceneObject("Ground") { Tag = tag, Layer = layer };
         o.Transform.Position = new Vector3(0f, top - 0.5f, 0f);
         var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(40f, 1f, 40f);
+        box.Size = new Vector3(size, 1f, size);
         return box;
     }
 

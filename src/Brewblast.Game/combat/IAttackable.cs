@@ -1,0 +1,7 @@
+namespace Brewblast.Game;
+
+/// <summary>Something that can attack.</summary>
+public interface IAttackable
+{
+    void Attack();
+}

@@ -1,0 +1,7 @@
+namespace Brewblast.Game;
+
+/// <summary>Something the player can pick up.</summary>
+public interface ICollectible
+{
+    void Collect();
+}

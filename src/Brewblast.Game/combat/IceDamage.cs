@@ -1,0 +1,18 @@
+using Brewblast.Engine;
+
+namespace Brewblast.Game;
+
+/// <summary>
+/// The ice bomb's blast: it harms the enemies only in a level whose recipe asks for ice
+/// ("ICE DAMAGE" as its first line); anywhere else they cheer over the wrong bomb.
+/// </summary>
+public sealed class IceDamage : Damage
+{
+    private const string Element = "ICE DAMAGE";
+
+    protected override void OnStart()
+    {
+        Transform.Rotation = EulerAngles.ToQuaternion(-90f, 0f, 0f);
+        ExplodeIfTheRecipeAsksFor(Element);
+    }
+}
