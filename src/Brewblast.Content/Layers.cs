@@ -14,4 +14,7 @@ public static class Layers
 
     /// <summary>Loose props that an area blast throws about.</summary>
     public const int Props = 11;
+
+    /// <summary>The ingredient objects of drag-in levels, which the finger picks up.</summary>
+    public const int Pickable = 12;
 }

@@ -44,6 +44,21 @@ public static class Explosions
         Burst(root, new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
     });
 
+    /// <summary>A fizzle: a little puff that harms nobody; the level is decided a moment later.</summary>
+    public static Template Small() => new("Small Blast", root =>
+    {
+        root.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        root.AddComponent<SmallDamage>();
+        var puff = root.AddComponent<ParticleEffect>();
+        puff.AddBurst(0f, 30);
+        puff.Lifetime = new FloatRange(0.5f, 1f);
+        puff.StartSpeed = new FloatRange(1f, 2.5f);
+        puff.StartSize = new FloatRange(0.2f, 0.35f);
+        puff.ConeAngle = 50f;
+        puff.StartColor = new Color(0.6f, 0.6f, 0.55f, 0.9f);
+        puff.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+    });
+
     private static void Author(Damage damage)
     {
         damage.explosionRadius = Radius;

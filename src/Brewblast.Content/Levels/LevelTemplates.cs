@@ -30,7 +30,46 @@ public static class LevelTemplates
     [
         new Template("Level Meadow", Meadow),
         new Template("Level Glacier", Glacier),
+        new Template("Level Workshop", Workshop),
     ];
+
+    /// <summary>The type number of the flasks the workshop level needs.</summary>
+    public const int FireFlask = 1;
+
+    /// <summary>
+    /// Level 3, a drag-in level: no board; five flasks stand before the bomb and the player drops
+    /// three of them in. Three fire flasks make the full bomb (the area blast that throws the
+    /// four goblins down); any other mix only fizzles.
+    /// </summary>
+    private static void Workshop(SceneObject root)
+    {
+        var level = Arena(root, new Color(0.7f, 0.62f, 0.5f), new Color(0.55f, 0.72f, 0.62f), finalFrom: new Vector3(4f, 5f, -1f));
+        var t = root.Transform;
+        level.slotCount = 0;
+        level.LevelType = FireFlask;
+        Line(level, "Three fire flasks", Ingredients.Fire);
+        level.partList = [Explosions.Small(), Explosions.Area()];
+
+        var scenery = new SceneObject("Drag Scenery");
+        scenery.Transform.SetParent(t, worldPositionStays: false);
+        level._closeObject = scenery.Transform;
+        var fire = Ingredients.ColorOf(Ingredients.Fire);
+        var water = Ingredients.ColorOf(Ingredients.Water);
+        (float X, float Z, int Type)[] flasks = { (-2.4f, 1.4f, FireFlask), (-1.3f, 2.1f, 2), (1.3f, 2.1f, FireFlask), (2.4f, 1.4f, FireFlask), (0f, 2.6f, 2) };
+        foreach (var (x, z, type) in flasks)
+            Props.Flask(scenery.Transform, new Vector3(x, 0f, z), type, type == FireFlask ? fire : water);
+
+        var camp = new Vector3(1.2f, 0f, 8.4f);
+        var cloth = new Color(0.5f, 0.35f, 0.6f);
+        Enemy(level, "Goblin 1", camp + new Vector3(-1f, 0f, 0.3f), 170f, cloth);
+        Enemy(level, "Goblin 2", camp + new Vector3(0.3f, 0f, 1f), 185f, new Color(0.8f, 0.5f, 0.2f));
+        Enemy(level, "Goblin 3", camp + new Vector3(1.1f, 0f, -0.2f), 200f, cloth);
+        Enemy(level, "Goblin 4", camp + new Vector3(-0.1f, 0f, -0.8f), 180f, new Color(0.3f, 0.6f, 0.7f));
+        level.chest = Props.Chest(t, new Vector3(-3f, 0f, 11f), cameraFrom: new Vector3(-1.2f, 2f, 8f));
+
+        Props.Tree(t, new Vector3(-4.6f, 0f, 7f), new Color(0.5f, 0.6f, 0.3f), 2.2f);
+        Props.Rock(t, new Vector3(4.2f, 0f, 11f), 0.6f);
+    }
 
     /// <summary>
     /// Level 1: four goblins on a meadow. The recipe asks for fire: flame, black powder and a

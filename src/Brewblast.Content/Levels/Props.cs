@@ -79,6 +79,25 @@ public static class Props
         return stack.AddComponent<FractureDamage>();
     }
 
+    /// <summary>
+    /// A flask on a little stool, for drag-in levels: the flask (type <paramref name="type"/>)
+    /// is the pickable object, the stool goes with the rest of the scenery when the drag-in ends.
+    /// </summary>
+    public static void Flask(Transform scenery, Vector3 position, int type, Color color)
+    {
+        var stool = SceneParts.Place("Stool", MeshFactory.Cylinder(0.28f, 0.3f, 10, flat: true), Wood, Vector3.Zero, scenery, shadow: true);
+        stool.Transform.LocalPosition = position + new Vector3(0f, 0.15f, 0f);
+
+        var flask = SceneParts.Place("Flask", MeshFactory.Sphere(0.2f, 10, 7, flat: true), SceneParts.Lit("Flask", color), Vector3.Zero, scenery, shadow: true);
+        flask.Transform.LocalPosition = position + new Vector3(0f, 0.5f, 0f);
+        flask.Layer = Layers.Pickable;
+        var neck = SceneParts.Place("Neck", MeshFactory.Cylinder(0.07f, 0.18f, 8), Crate, Vector3.Zero, flask.Transform);
+        neck.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);
+        flask.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.6f, 0.45f);
+        flask.AddComponent<ObjectSettings>().TypeNo = type;
+        flask.AddComponent<RotateSkillObj>().Enabled = false;
+    }
+
     /// <summary>A low-poly tree for the look of the level; nothing touches it.</summary>
     public static void Tree(Transform level, Vector3 position, Color leaves, float height = 1.8f)
     {

@@ -36,6 +36,7 @@ internal static class BoardBuilder
         var background = UiBuilder.Rect("Board Backdrop", board.Transform, new Vector2(0.5f), new Vector2(840f, 840f));
         UiBuilder.Image(background, UISprites.Circle, new Color(0.16f, 0.12f, 0.26f, 0.62f));
         background.GetComponent<Image>()!.RaycastTarget = false;
+        background.AddComponent<LevelKindSwitch>();
 
         var lines = UiBuilder.Rect("Stroke", board.Transform, new Vector2(0.5f), new Vector2(820f, 820f)).AddComponent<DrawLines>();
         lines.lineColor = Stroke;
@@ -130,6 +131,15 @@ internal static class BoardBuilder
         var bar = needle.AddComponent<PowerBar>();
         bar.stickPos = [new Vector3(0f, 0f, 50f), new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, -50f)];
         return bar;
+    }
+
+    /// <summary>The drop counter of drag-in levels ("3 / 3" until the first drop), hidden in recipe-board levels.</summary>
+    public static Text DropCounter(Transform part)
+    {
+        var counter = UiBuilder.Label("Drop Counter", part, new Vector2(0.5f, 0.72f), new Vector2(400f, 120f), "3 / 3", 96f, UiBuilder.Paper);
+        counter.RaycastTarget = false;
+        counter.AddComponent<LevelKindSwitch>().boardLevels = false;
+        return counter;
     }
 
     private static void Notch(UIRect dial, string name, Vector2 at, Color color)

@@ -71,6 +71,39 @@ internal static class BombBuilder
         return rb;
     }
 
+    /// <summary>
+    /// The drag service's side of the bomb: the drop target is the bomb's body, the pick ray sees
+    /// only the pickable ingredients, and two effects play at the bomb after each drop (a splash
+    /// of the brew and a ring of sparkles).
+    /// </summary>
+    public static void DragIn(DragManager drag, BombManager bomb)
+    {
+        drag._nuke = bomb.nuke.Transform;
+        drag._layer = LayerMask.Of(Layers.Pickable);
+        var splash = DropEffect("Drop Splash", bomb, new Color(0.45f, 0.95f, 0.45f), 30, 2.5f, 25f);
+        var sparkle = DropEffect("Drop Sparkle", bomb, new Color(1f, 0.95f, 0.6f), 24, 1.5f, 80f);
+        drag.particles = [splash, sparkle];
+    }
+
+    private static ParticleEffect DropEffect(string name, BombManager bomb, Color color, int count, float speed, float cone)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(bomb.Transform, worldPositionStays: false);
+        o.Transform.LocalPosition = new Vector3(0f, Radius, 0f);
+        o.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.PlayOnCreate = false;
+        fx.AddBurst(0f, count);
+        fx.Lifetime = new FloatRange(0.4f, 0.8f);
+        fx.StartSpeed = new FloatRange(speed * 0.6f, speed);
+        fx.StartSize = new FloatRange(0.06f, 0.12f);
+        fx.ConeAngle = cone;
+        fx.GravityModifier = 0.6f;
+        fx.StartColor = color;
+        fx.EndColor = color.WithAlpha(0f);
+        return fx;
+    }
+
     /// <summary>The launcher at the bomb's spot: the preview line, its hit marker and the throw.</summary>
     public static AimController Launcher(Vector3 at, Rigidbody bomb, Joystick stick)
     {

@@ -56,10 +56,12 @@ public static class GameScene
         var upgrades = services.AddComponent<UpgradeManager>();
         var bomb = services.AddComponent<BombManager>();
         var thrown = BombBuilder.Bomb(bomb);
+        var drag = services.AddComponent<DragManager>();
+        BombBuilder.DragIn(drag, bomb);
 
         BuildCameras(run, cameras);
         BuildScenery();
-        var stick = BuildScreens(ui, buttons, upgrades, run);
+        var stick = BuildScreens(ui, buttons, upgrades, run, drag);
         BombBuilder.Launcher(BombSpot, thrown, stick);
     }
 
@@ -103,7 +105,7 @@ public static class GameScene
     }
 
     /// <summary>The screens; returns the aiming stick of the throw phase.</summary>
-    private static Joystick BuildScreens(UIManager ui, ButtonManager buttons, UpgradeManager upgrades, InputManager run)
+    private static Joystick BuildScreens(UIManager ui, ButtonManager buttons, UpgradeManager upgrades, InputManager run, DragManager drag)
     {
         var canvas = UiBuilder.Canvas("Canvas");
         var root = canvas.Transform;
@@ -125,7 +127,11 @@ public static class GameScene
         BoardBuilder.RecipeList(first.Transform, run);
         ui.PowerBar = BoardBuilder.Gauge(first.Transform);
         BoardBuilder.Board(first.Transform, run);
-        UiBuilder.Label("Board Hint", first.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Draw one line through the ingredients", 46f, UiBuilder.Paper);
+        UiBuilder.Label("Board Hint", first.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Draw one line through the ingredients", 46f, UiBuilder.Paper)
+            .AddComponent<LevelKindSwitch>();
+        UiBuilder.Label("Drag Hint", first.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Drag three ingredients into the bomb", 46f, UiBuilder.Paper)
+            .AddComponent<LevelKindSwitch>().boardLevels = false;
+        drag._countText = BoardBuilder.DropCounter(first.Transform);
         ui.FirstPart = first.SceneObject;
         var trajectory = UiBuilder.Panel("Trajectory Panel", game.Transform, active: false);
         UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Aim and let go", 70f, UiBuilder.Paper);

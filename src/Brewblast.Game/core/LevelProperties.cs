@@ -52,12 +52,12 @@ public sealed class LevelProperties : Component
     public FractureDamage? fractureDamageObj;
 
     /// <summary>
-    /// The hand-over, in this order: the board's tiles, the explosion effects, the run
-    /// record's fields and the board's required ingredients, the final camera,
+    /// The hand-over, in this order: the board's tiles, the explosion effects, the drag-in
+    /// scenery, the run record's fields and the board's required ingredients, the final camera,
     /// and the recipe lines on screen.
     /// </summary>
     /// <remarks>
-    /// A level that authors no effects or no recipe lines leaves the
+    /// A level that authors no effects, no drag-in scenery or no recipe lines leaves the
     /// matching service alone (it is not even looked up, so no stand-in service is made for a
     /// scene that has none); a longer <see cref="partList"/> than the bomb's list is used only as
     /// far as the bomb's list goes, a shorter one replaces the entries it has.
@@ -73,6 +73,13 @@ public sealed class LevelProperties : Component
         {
             var effects = BombManager.Instance.particleList;
             for (var i = 0; i < effects.Count && i < partList.Length; i++) effects[i] = partList[i];
+        }
+
+        if (_closeObject != null)
+        {
+            var scenery = DragManager.Instance.closeObjList;
+            // The count is read afresh each step, as the children are handed over.
+            for (var i = 0; i < _closeObject.ChildCount; i++) scenery.Add(_closeObject.GetChild(i).SceneObject);
         }
 
         run.NeedType = LevelType;

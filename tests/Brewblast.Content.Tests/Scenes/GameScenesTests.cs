@@ -39,6 +39,10 @@ public class GameScenesTests
         Assert.Same(services, InputManager.Instance.SceneObject);
         Assert.Same(services, CameraManager.Instance.SceneObject);
         Assert.Same(services, UIManager.Instance.SceneObject);
+        Assert.Same(services, BombManager.Instance.SceneObject);
+        Assert.Same(services, DragManager.Instance.SceneObject);
+        Assert.Same(services, MoneyManager.Instance.SceneObject);
+        Assert.Same(services, UpgradeManager.Instance.SceneObject);
         Assert.NotNull(services.GetComponent<ButtonManager>());
         Assert.DoesNotContain(w.Engine.Scenes.LoadedScenes().SelectMany(s => s.Roots), o => o.Name.StartsWith("(singleton) ", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);

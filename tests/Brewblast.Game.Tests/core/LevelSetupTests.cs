@@ -25,6 +25,8 @@ internal sealed class LevelSetupScene : IDisposable
         services.AddComponent<CameraManager>();
         Bomb = services.AddComponent<BombManager>();
         Bomb.particleList = new List<Template> { OldEffects[0], OldEffects[1] };
+        Drag = services.AddComponent<DragManager>();
+        Drag.closeObjList.Add(new SceneObject("Already listed"));
 
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var board = UIRect.Create("Board", canvas.Transform);
@@ -65,6 +67,7 @@ internal sealed class LevelSetupScene : IDisposable
 
     public InputManager Run { get; }
     public BombManager Bomb { get; }
+    public DragManager Drag { get; }
     public SlotController Board { get; }
     public LevelProperties Level { get; }
     public List<Text> TextRows => Run.textSettings.TextList;
@@ -116,6 +119,28 @@ public class LevelSetupTests
         Assert.Equal(2, s.Bomb.particleList.Count);
         for (var i = 0; i < 2; i++)
             Assert.Same(replaced.Contains(i) ? mine[i] : LevelSetupScene.OldEffects[i], s.Bomb.particleList[i]);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_direct_children_of_the_close_object_join_the_drag_scenery_in_child_order(int children)
+    {
+        using var s = new LevelSetupScene();
+        var parent = new SceneObject("Drag Scenery");
+        var expected = new List<SceneObject> { s.Drag.closeObjList[0] };
+        for (var i = 0; i < children; i++)
+        {
+            var child = new SceneObject("Prop" + i);
+            child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            // Grandchildren are not the drag-in's to remove.
+            new SceneObject("Part").Transform.SetParent(child.Transform, worldPositionStays: false);
+            expected.Add(child);
+        }
+        s.Level._closeObject = parent.Transform;
+        s.Start();
+
+        Assert.Equal(expected, s.Drag.closeObjList);
     }
 
     [Fact]
