@@ -65,7 +65,7 @@ public static class LevelTemplates
         Enemy(level, "Goblin 2", camp + new Vector3(0.3f, 0f, 1f), 185f, new Color(0.8f, 0.5f, 0.2f));
         Enemy(level, "Goblin 3", camp + new Vector3(1.1f, 0f, -0.2f), 200f, cloth);
         Enemy(level, "Goblin 4", camp + new Vector3(-0.1f, 0f, -0.8f), 180f, new Color(0.3f, 0.6f, 0.7f));
-        level.chest = Props.Chest(t, new Vector3(-3f, 0f, 11f), cameraFrom: new Vector3(-1.2f, 2f, 8f));
+        level.chest = Props.Chest(t, new Vector3(-3f, 0f, 11f), cameraFrom: new Vector3(-5.2f, 2.2f, 7.8f));
 
         Props.Tree(t, new Vector3(-4.6f, 0f, 7f), new Color(0.5f, 0.6f, 0.3f), 2.2f);
         Props.Rock(t, new Vector3(4.2f, 0f, 11f), 0.6f);
@@ -90,7 +90,7 @@ public static class LevelTemplates
         Enemy(level, "Goblin 2", MeadowCamp + new Vector3(0.2f, 0f, 1.1f), 190f, new Color(0.35f, 0.45f, 0.8f));
         Enemy(level, "Goblin 3", MeadowCamp + new Vector3(1.2f, 0f, -0.1f), 200f, cloth);
         Enemy(level, "Goblin 4", MeadowCamp + new Vector3(0f, 0f, -0.9f), 180f, new Color(0.85f, 0.7f, 0.25f));
-        level.chest = Props.Chest(t, new Vector3(3.2f, 0f, 10.5f), cameraFrom: new Vector3(1.4f, 2f, 7.6f));
+        level.chest = Props.Chest(t, new Vector3(3.2f, 0f, 10.5f), cameraFrom: new Vector3(5.6f, 2.2f, 7.4f));
 
         var leaves = new Color(0.3f, 0.58f, 0.3f);
         Props.Tree(t, new Vector3(-4.5f, 0f, 9f), leaves, 2.4f);
@@ -122,7 +122,7 @@ public static class LevelTemplates
         Enemy(level, "Goblin 4", camp + new Vector3(-0.5f, 0f, -0.8f), 175f, new Color(0.35f, 0.6f, 0.55f));
         Enemy(level, "Goblin 5", camp + new Vector3(0.8f, 0f, -0.7f), 190f, cloth);
         level.fractureDamageObj = Props.Crates(t, camp + new Vector3(0.2f, 0f, -2.4f));
-        level.chest = Props.Chest(t, new Vector3(-4f, 0f, 12.5f), cameraFrom: new Vector3(-2f, 2.2f, 9.4f));
+        level.chest = Props.Chest(t, new Vector3(-4f, 0f, 12.5f), cameraFrom: new Vector3(-5.4f, 2.4f, 9f));
 
         Props.Rock(t, new Vector3(3.5f, 0f, 8f), 0.7f);
         Props.Rock(t, new Vector3(2.6f, 0f, 12f), 0.5f);

@@ -53,7 +53,7 @@ internal static class BombBuilder
 
         var lid = new SceneObject("Lid");
         lid.Transform.SetParent(body.Transform, worldPositionStays: false);
-        lid.Transform.LocalPosition = new Vector3(Radius * 0.8f, Radius * 0.78f, 0f);
+        lid.Transform.LocalPosition = new Vector3(Radius * 0.8f, Radius + 0.06f, 0f);
         var brass = new Material("Brass", new Color(0.85f, 0.66f, 0.3f));
         Part("Cap", lid.Transform, MeshFactory.Cylinder(Radius * 0.72f, 0.08f, 14, flat: true), brass, new Vector3(-Radius * 0.8f, 0.04f, 0f));
         Part("Fuse", lid.Transform, MeshFactory.Cylinder(0.03f, 0.22f, 6), new Material("Fuse", new Color(0.9f, 0.85f, 0.7f)), new Vector3(-Radius * 0.8f, 0.18f, 0f));
@@ -61,8 +61,9 @@ internal static class BombBuilder
 
         var liquid = new Material("Brew", new Color(0.45f, 0.9f, 0.45f), Shader.Liquid);
         liquid.SetFloat(Material.WaveSpeedProperty, 1f);
-        Part("Liquid", body.Transform, MeshFactory.Cylinder(Radius * 0.68f, 0.04f, 14), liquid, new Vector3(0f, Radius * 0.76f, 0f));
-        Part("Rim", body.Transform, MeshFactory.Torus(Radius * 0.7f, 0.04f, 14, 5, flat: true), brass, new Vector3(0f, Radius * 0.78f, 0f));
+        // The brew stands just above the top of the round shell, inside the brass rim.
+        Part("Liquid", body.Transform, MeshFactory.Cylinder(Radius * 0.68f, 0.04f, 14), liquid, new Vector3(0f, Radius + 0.03f, 0f));
+        Part("Rim", body.Transform, MeshFactory.Torus(Radius * 0.7f, 0.045f, 14, 5, flat: true), brass, new Vector3(0f, Radius + 0.03f, 0f));
 
         service.nuke = body;
         service.liquid = liquid;

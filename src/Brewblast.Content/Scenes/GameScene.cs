@@ -88,7 +88,7 @@ public static class GameScene
 
         // The view behind the bomb: switched on when the lid closes; it zooms while aiming and
         // shakes on the impact, so it carries a noise stage that rests at zero gain.
-        var rocket = SceneParts.Camera(RocketCamObjectName, BombSpot + new Vector3(0f, 1.6f, -3.2f), BombSpot + new Vector3(0f, 0.8f, 4f), 50f, priority: 20, active: false);
+        var rocket = SceneParts.Camera(RocketCamObjectName, BombSpot + new Vector3(0f, 2.1f, -4.2f), BombSpot + new Vector3(0f, 0.4f, 6f), 50f, priority: 20, active: false);
         rocket.Noise = new CameraNoise(NoiseProfile.Shake) { AmplitudeGain = 0f };
 
         cameras.cameras.Add(new CameraManager.Cameras { name = "MenuCam", camera = menu });

@@ -135,6 +135,7 @@ public class PlaythroughTests
         Until(w, () => Status == GameManager.GameStatus.SUCCESS, 8f, "the win");
         Assert.True(UIManager.Instance.winPanel.ActiveSelf);
         Assert.False(UIManager.Instance.failPanel.ActiveSelf);
+        if (Environment.GetEnvironmentVariable("DUMP_SCRIPT") is { } dump) File.WriteAllText(dump, finger.Recording.ToString() + $"# won at {w.Engine.Clock.UnscaledTimeSinceStart} frame {w.Engine.Clock.FrameCount}\n");
     }
 
     [Fact]
