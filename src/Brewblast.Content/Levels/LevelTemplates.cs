@@ -33,6 +33,9 @@ public static class LevelTemplates
         new Template("Level Workshop", Workshop),
     ];
 
+    /// <summary>Where the workshop's enemies gather.</summary>
+    public static readonly Vector3 WorkshopCamp = new(1.2f, 0f, 8.4f);
+
     /// <summary>The type number of the flasks the workshop level needs.</summary>
     public const int FireFlask = 1;
 
@@ -59,13 +62,17 @@ public static class LevelTemplates
         foreach (var (x, z, type) in flasks)
             Props.Flask(scenery.Transform, new Vector3(x, 0f, z), type, type == FireFlask ? fire : water);
 
-        var camp = new Vector3(1.2f, 0f, 8.4f);
+        var camp = WorkshopCamp;
         var cloth = new Color(0.5f, 0.35f, 0.6f);
         Enemy(level, "Goblin 1", camp + new Vector3(-1f, 0f, 0.3f), 170f, cloth);
         Enemy(level, "Goblin 2", camp + new Vector3(0.3f, 0f, 1f), 185f, new Color(0.8f, 0.5f, 0.2f));
         Enemy(level, "Goblin 3", camp + new Vector3(1.1f, 0f, -0.2f), 200f, cloth);
         Enemy(level, "Goblin 4", camp + new Vector3(-0.1f, 0f, -0.8f), 180f, new Color(0.3f, 0.6f, 0.7f));
         level.chest = Props.Chest(t, new Vector3(-3f, 0f, 11f), cameraFrom: new Vector3(-5.2f, 2.2f, 7.8f));
+
+        // A steeper view than the menu's for the drag part: the flasks and the bomb stand in the
+        // middle of the screen, with room below them for the finger that carries a flask.
+        SceneParts.Camera("Workshop Cam", new Vector3(0f, 6.5f, -4.5f), new Vector3(0f, 0f, 3.5f), 50f, priority: 15, parent: t);
 
         Props.Tree(t, new Vector3(-4.6f, 0f, 7f), new Color(0.5f, 0.6f, 0.3f), 2.2f);
         Props.Rock(t, new Vector3(4.2f, 0f, 11f), 0.6f);

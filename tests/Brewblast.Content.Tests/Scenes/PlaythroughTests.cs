@@ -63,10 +63,10 @@ internal sealed class Finger(ContentWorld world)
 
 public class PlaythroughTests
 {
-    private static GameManager.GameStatus Status => GameManager.Instance.gameStatus;
+    internal static GameManager.GameStatus Status => GameManager.Instance.gameStatus;
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time.</summary>
-    private static void Until(ContentWorld w, Func<bool> done, float seconds, string what)
+    internal static void Until(ContentWorld w, Func<bool> done, float seconds, string what)
     {
         for (var i = 0; i < seconds * 60 && !done(); i++) w.Frames(1);
         Assert.True(done(), $"Still waiting for {what} after {seconds} s (status {Status}).");
@@ -101,7 +101,30 @@ public class PlaythroughTests
     }
 
     /// <summary>Where the aiming stick is pressed: the middle of its zone.</summary>
-    private static Vector2 StickCentre() => Finger.CentreOf(ContentWorld.Find(BombBuilder.StickName));
+    internal static Vector2 StickCentre() => Finger.CentreOf(ContentWorld.Find(BombBuilder.StickName));
+
+    /// <summary>
+    /// Aims as a player does — presses the stick, pushes it and watches the hit marker until it
+    /// sits on <paramref name="target"/> — and lets go: the bomb is thrown.
+    /// </summary>
+    internal static void AimAndThrow(Finger finger, Vector3 target)
+    {
+        var press = StickCentre();
+        finger.Play(("down", press));
+        var marker = ContentWorld.FindAny(BombBuilder.MarkerName).Transform;
+        var push = new Vector2(0f, 20f);
+        for (var i = 0; i < 40; i++)
+        {
+            finger.Move(press + push);
+            var miss = marker.SceneObject.ActiveSelf ? marker.Position - target : new Vector3(0f, 0f, 5f);
+            if (new Vector2(miss.X, miss.Z).Length() < 0.3f) break;
+            push -= new Vector2(miss.X * 15f, miss.Z * 2f);
+        }
+        Assert.True(marker.SceneObject.ActiveSelf);
+        Assert.InRange(Vector3.Distance(marker.Position with { Y = 0f }, target), 0f, 1f);
+        finger.Lift(press + push);
+        Assert.Equal(GameManager.GameStatus.FINALPART, Status);
+    }
 
     [Fact]
     public void A_stroke_through_the_needed_ingredients_and_a_throw_into_the_camp_win_the_first_level()
@@ -109,25 +132,9 @@ public class PlaythroughTests
         using var w = new ContentWorld();
         var finger = PlayToTheThrow(w);
 
-        // Aim as a player does: push the stick up and watch the hit marker until it sits in the camp.
-        var press = StickCentre();
-        finger.Play(("down", press));
-        var marker = ContentWorld.FindAny(BombBuilder.MarkerName).Transform;
-        var camp = LevelTemplates.MeadowCamp;
-        var push = 20f;
-        for (var i = 0; i < 40; i++)
-        {
-            finger.Move(press + new Vector2(0f, push));
-            var miss = marker.SceneObject.ActiveSelf ? marker.Position.Z - camp.Z : 5f;
-            if (MathF.Abs(miss) < 0.3f) break;
-            push -= miss * 2f;
-        }
-        Assert.True(marker.SceneObject.ActiveSelf);
-        Assert.InRange(Vector3.Distance(marker.Position with { Y = 0f }, camp), 0f, 1f);
-
         var enemies = InputManager.Instance.enemyList;
         Assert.Equal(4, enemies.Count);
-        finger.Lift(press + new Vector2(0f, push));
+        AimAndThrow(finger, LevelTemplates.MeadowCamp);
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
 
         Until(w, () => BombManager.Instance.isTouch, 4f, "the landing");
@@ -155,5 +162,60 @@ public class PlaythroughTests
         Assert.Equal(4, InputManager.Instance.enemyList.Count);
         Assert.True(UIManager.Instance.failPanel.ActiveSelf);
         Assert.False(UIManager.Instance.winPanel.ActiveSelf);
+    }
+}
+
+public class DragLevelTests
+{
+    private static GameManager.GameStatus Status => PlaythroughTests.Status;
+
+    /// <summary>Carries the flask under the finger over the bomb, watching where it floats, and lets it go there.</summary>
+    private static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
+    {
+        var camera = Brewblast.Engine.Rendering.Camera.Main!;
+        var start = camera.WorldToScreenPoint(flask.Position);
+        var at = new Vector2(start.X, start.Y);
+        finger.Play(("down", at), ("move", at));
+        var bomb = BombManager.Instance.nuke.Transform.Position;
+        for (var i = 0; i < 30; i++)
+        {
+            var miss = camera.WorldToScreenPoint(bomb) - camera.WorldToScreenPoint(flask.Position);
+            if (new Vector2(miss.X, miss.Y).Length() < 4f) break;
+            at += new Vector2(miss.X, miss.Y) * 0.8f;
+            finger.Move(at);
+        }
+        Assert.InRange(Vector3.Distance(flask.Position with { Y = bomb.Y }, bomb), 0f, 1f);
+        finger.Lift(at);
+    }
+
+    [Fact]
+    public void Three_fire_flasks_dropped_into_the_bomb_make_the_area_blast_that_wins_the_workshop()
+    {
+        using var w = new ContentWorld(storedLevel: 3);
+        var finger = new Finger(w);
+        w.BootIntoGame();
+        Assert.Equal("Level Workshop", LevelManager.Instance.currentLevel!.Name);
+        finger.Tap(Finger.CentreOf(ContentWorld.Find(GameScene.PlayButtonName)));
+        for (var i = 0; i < 400 && Status != GameManager.GameStatus.SLOTPART; i++) w.Frames(1);
+        // The intro's view gives way to the workshop's.
+        w.Frames(6 * 60);
+
+        var fire = new List<Transform>();
+        foreach (var flask in SceneObject.FindFirstOfType<DragManager>()!.closeObjList)
+            if (flask.GetComponent<ObjectSettings>() is { TypeNo: LevelTemplates.FireFlask }) fire.Add(flask.Transform);
+        Assert.Equal(3, fire.Count);
+        foreach (var flask in fire)
+        {
+            DropIntoTheBomb(w, finger, flask);
+            w.Frames(90);
+        }
+        Assert.Equal(3, InputManager.Instance.ThrowCount);
+
+        PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 10f, "the throw phase");
+        w.Frames(120);
+        PlaythroughTests.AimAndThrow(finger, LevelTemplates.WorkshopCamp);
+        PlaythroughTests.Until(w, () => InputManager.Instance.enemyList.Count == 0, 4f, "the blast");
+        PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.SUCCESS, 9f, "the win");
+        Assert.True(UIManager.Instance.winPanel.ActiveSelf);
     }
 }
