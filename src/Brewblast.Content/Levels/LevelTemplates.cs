@@ -25,6 +25,9 @@ public static class LevelTemplates
     /// <summary>Where the first level's enemies gather; its test throws aim there.</summary>
     public static readonly Vector3 MeadowCamp = new(0.2f, 0f, 7.2f);
 
+    /// <summary>Where the second level's enemies gather, behind the crates.</summary>
+    public static readonly Vector3 GlacierCamp = new(-1.4f, 0f, 9.2f);
+
     /// <summary>Fresh templates for a game scene, in play order.</summary>
     public static Template[] Create() =>
     [
@@ -121,7 +124,7 @@ public static class LevelTemplates
         Line(level, "Add some cold water", Ingredients.Water);
         level.partList = [Explosions.Ice(), Explosions.Ice()];
 
-        var camp = new Vector3(-1.4f, 0f, 9.2f);
+        var camp = GlacierCamp;
         var cloth = new Color(0.3f, 0.35f, 0.55f);
         Enemy(level, "Goblin 1", camp + new Vector3(-1.2f, 0f, 0.3f), 160f, cloth);
         Enemy(level, "Goblin 2", camp + new Vector3(0f, 0f, 1f), 180f, new Color(0.7f, 0.3f, 0.5f));

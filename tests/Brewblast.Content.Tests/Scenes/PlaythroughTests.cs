@@ -77,6 +77,8 @@ public class PlaythroughTests
     {
         var finger = new Finger(w);
         w.BootIntoGame();
+        // The intro shows its text and hands over to the menu's view; then play.
+        Until(w, () => !ContentWorld.FindAny(GameScene.IntroCamName).ActiveSelf, 6f, "the end of the intro");
         finger.Tap(Finger.CentreOf(ContentWorld.Find(GameScene.PlayButtonName)));
         Until(w, () => Status == GameManager.GameStatus.SLOTPART, 2f, "the ingredient phase");
         // The board comes on with the game screen and deals in its first frame.
@@ -84,7 +86,7 @@ public class PlaythroughTests
 
         var run = InputManager.Instance;
         var tiles = run.slotController.slots;
-        Assert.Equal(6, tiles.Count);
+        Assert.Equal(LevelManager.Instance.currentLevel!.slotCount, tiles.Count);
         var path = run.levelNeedSlotIndex.Select(id => tiles.Single(t => t.index == id).Transform.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
         finger.Slide(path);
         Assert.Equal(run.levelNeedSlotIndex, run.currentSlotIndex);
@@ -126,15 +128,17 @@ public class PlaythroughTests
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
     }
 
-    [Fact]
-    public void A_stroke_through_the_needed_ingredients_and_a_throw_into_the_camp_win_the_first_level()
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 5)]
+    public void A_stroke_through_the_needed_ingredients_and_a_throw_into_the_camp_win_a_board_level(int level, int goblins)
     {
-        using var w = new ContentWorld();
+        using var w = new ContentWorld(storedLevel: level);
         var finger = PlayToTheThrow(w);
 
         var enemies = InputManager.Instance.enemyList;
-        Assert.Equal(4, enemies.Count);
-        AimAndThrow(finger, LevelTemplates.MeadowCamp);
+        Assert.Equal(goblins, enemies.Count);
+        AimAndThrow(finger, level == 1 ? LevelTemplates.MeadowCamp : LevelTemplates.GlacierCamp);
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
 
         Until(w, () => BombManager.Instance.isTouch, 4f, "the landing");
@@ -142,7 +146,6 @@ public class PlaythroughTests
         Until(w, () => Status == GameManager.GameStatus.SUCCESS, 8f, "the win");
         Assert.True(UIManager.Instance.winPanel.ActiveSelf);
         Assert.False(UIManager.Instance.failPanel.ActiveSelf);
-        if (Environment.GetEnvironmentVariable("DUMP_SCRIPT") is { } dump) File.WriteAllText(dump, finger.Recording.ToString() + $"# won at {w.Engine.Clock.UnscaledTimeSinceStart} frame {w.Engine.Clock.FrameCount}\n");
     }
 
     [Fact]
