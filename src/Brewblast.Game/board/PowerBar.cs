@@ -29,6 +29,17 @@ public sealed class PowerBar : Component
     {
         if (x < 0 || x > 2) return;
         Transform.TweenRotate(stickPos[x], TurnTime);
-        Transform.Parent?.TweenScale(-y * GrowthPerStep, TurnTime).SetRelative();
+        var bar = Transform.Parent;
+        if (bar == null) return;
+        // Each step grows the bar by a tenth of its scale at that moment. When steps come
+        // faster than the half-second growth, the new step continues from where the running one
+        // was heading, so quick selections never lose growth.
+        var from = _barGrowth.IsActive ? _barTarget : bar.LocalScale;
+        _barGrowth.Kill();
+        _barTarget = from + new Vector3(-y * GrowthPerStep);
+        _barGrowth = bar.TweenScale(_barTarget, TurnTime);
     }
+
+    private Tween _barGrowth;
+    private Vector3 _barTarget;
 }

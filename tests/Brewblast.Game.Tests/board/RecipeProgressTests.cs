@@ -55,6 +55,24 @@ public class RecipeProgressTests
     }
 
     [Fact]
+    public void Quick_steps_keep_every_tenth_of_growth()
+    {
+        using var f = new Fixture();
+        f.Add(2);
+        f.World.Frames(5);
+        f.Add(5);
+        f.World.Frames(5);
+        f.Add(8);
+        f.Settle();
+        Assert.Equal(1.3f, f.World.BarScale, 3);
+        f.Remove(8);
+        f.World.Frames(3);
+        f.Remove(5);
+        f.Settle();
+        Assert.Equal(1.1f, f.World.BarScale, 3);
+    }
+
+    [Fact]
     public void The_halfway_turn_takes_half_a_second()
     {
         using var f = new Fixture();
