@@ -61,7 +61,9 @@ public static class LevelTemplates
         level._closeObject = scenery.Transform;
         var fire = Ingredients.ColorOf(Ingredients.Fire);
         var water = Ingredients.ColorOf(Ingredients.Water);
-        (float X, float Z, int Type)[] flasks = { (-2.4f, 1.4f, FireFlask), (-1.3f, 2.1f, 2), (1.3f, 2.1f, FireFlask), (2.4f, 1.4f, FireFlask), (0f, 2.6f, 2) };
+        // Out of the bomb's reach (a flask let go where it stood must not drop in), close
+        // enough to stay on a narrow screen.
+        (float X, float Z, int Type)[] flasks = { (-1.6f, 1.9f, FireFlask), (-0.8f, 2.6f, 2), (0.8f, 2.6f, FireFlask), (1.6f, 1.9f, FireFlask), (0f, 3.1f, 2) };
         foreach (var (x, z, type) in flasks)
             Props.Flask(scenery.Transform, new Vector3(x, 0f, z), type, type == FireFlask ? fire : water);
 
@@ -73,9 +75,9 @@ public static class LevelTemplates
         Enemy(level, "Goblin 4", camp + new Vector3(-0.1f, 0f, -0.8f), 180f, new Color(0.3f, 0.6f, 0.7f));
         level.chest = Props.Chest(t, new Vector3(-3f, 0f, 11f), cameraFrom: new Vector3(-5.2f, 2.2f, 7.8f));
 
-        // A steeper view than the menu's for the drag part: the flasks and the bomb stand in the
-        // middle of the screen, with room below them for the finger that carries a flask.
-        SceneParts.Camera("Workshop Cam", new Vector3(0f, 6.5f, -4.5f), new Vector3(0f, 0f, 3.5f), 50f, priority: 15, parent: t);
+        // A view of the drag part that puts the bomb in the middle of the screen: the finger
+        // carries a flask a good way above itself, so it needs room below the bomb.
+        SceneParts.Camera("Workshop Cam", new Vector3(0f, 5f, -5f), new Vector3(0f, 0.6f, 0.3f), 60f, priority: 15, parent: t);
 
         Props.Tree(t, new Vector3(-4.6f, 0f, 7f), new Color(0.5f, 0.6f, 0.3f), 2.2f);
         Props.Rock(t, new Vector3(4.2f, 0f, 11f), 0.6f);
@@ -156,7 +158,14 @@ public static class LevelTemplates
 
         // The start stage: a pedestal with the day's sign, gone once the ingredients are collected.
         var start = SceneParts.Place("Start Stage", MeshFactory.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), new Vector3(0f, 0.15f, 3.6f), t, shadow: true);
-        SceneParts.Billboard("Stage Sign", new Vector3(0f, 1.4f, 3.6f), new Vector2(1.6f, 0.6f), UiBuilder.Paper, start.Transform);
+        var sign = SceneParts.Billboard("Stage Sign", new Vector3(0f, 1.4f, 3.6f), new Vector2(1.6f, 0.6f), UiBuilder.Accent, start.Transform);
+        // A painted face on the board: a round target, the level's promise.
+        var face = SceneParts.Place("Sign Target", MeshFactory.Cylinder(0.22f, 0.02f, 16), SceneParts.Lit("Sign Target", UiBuilder.Paper), Vector3.Zero, sign.Transform);
+        face.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
+        face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var bull = SceneParts.Place("Sign Bull", MeshFactory.Cylinder(0.1f, 0.02f, 12), SceneParts.Lit("Sign Bull", new Color(0.85f, 0.25f, 0.2f)), Vector3.Zero, sign.Transform);
+        bull.Transform.LocalPosition = new Vector3(0f, 0f, -0.055f);
+        bull.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         level.levelStart = start;
 
         level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, new Vector3(0f, 0.5f, 6f), 45f, priority: 1, parent: t);

@@ -36,7 +36,8 @@ internal static class BoardBuilder
         var background = UiBuilder.Rect("Board Backdrop", board.Transform, new Vector2(0.5f), new Vector2(840f, 840f));
         UiBuilder.Image(background, UISprites.Circle, new Color(0.16f, 0.12f, 0.26f, 0.62f));
         background.GetComponent<Image>()!.RaycastTarget = false;
-        background.AddComponent<LevelKindSwitch>();
+        // Drag-in levels have no board: it goes, stroke and all.
+        board.AddComponent<LevelKindSwitch>();
 
         var lines = UiBuilder.Rect("Stroke", board.Transform, new Vector2(0.5f), new Vector2(820f, 820f)).AddComponent<DrawLines>();
         lines.lineColor = Stroke;

@@ -28,6 +28,10 @@ internal sealed class Finger(ContentWorld world)
         for (var i = 0; i < events.Length; i++)
         {
             var (verb, at) = events[i];
+            // A finger can only touch the screen.
+            var screen = world.Engine.Screen;
+            Assert.InRange(at.X, 0f, screen.Width);
+            Assert.InRange(at.Y, 0f, screen.Height);
             var line = string.Create(CultureInfo.InvariantCulture, $"{now + Step * (i + 1):0.0000} {verb} {at.X:0.#} {at.Y:0.#}\n");
             script.Append(line);
             Recording.Append(line);
