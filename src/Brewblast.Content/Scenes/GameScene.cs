@@ -127,15 +127,13 @@ public static class GameScene
         BoardBuilder.RecipeList(first.Transform, run);
         ui.PowerBar = BoardBuilder.Gauge(first.Transform);
         BoardBuilder.Board(first.Transform, run);
-        UiBuilder.Label("Board Hint", first.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Draw one line through the ingredients", 46f, UiBuilder.Paper)
-            .AddComponent<LevelKindSwitch>();
-        UiBuilder.Label("Drag Hint", first.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Drag three ingredients into the bomb", 46f, UiBuilder.Paper)
-            .AddComponent<LevelKindSwitch>().boardLevels = false;
+        Hint("Board Hint", first.Transform, "Draw one line through the ingredients").AddComponent<LevelKindSwitch>();
+        Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb").AddComponent<LevelKindSwitch>().boardLevels = false;
         drag._countText = BoardBuilder.DropCounter(first.Transform);
         ui.FirstPart = first.SceneObject;
         var trajectory = UiBuilder.Panel("Trajectory Panel", game.Transform, active: false);
         UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Aim and let go", 70f, UiBuilder.Paper);
-        UiBuilder.Label("Aim Hint", trajectory.Transform, new Vector2(0.5f, 0.06f), new Vector2(960f, 90f), "Drag up to throw further", 46f, UiBuilder.Paper);
+        Hint("Aim Hint", trajectory.Transform, "Drag up to throw further");
         var stick = BombBuilder.Stick(trajectory.Transform);
         ui.TrajectoryPanel = trajectory.SceneObject;
 
@@ -148,6 +146,16 @@ public static class GameScene
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
         return stick;
+    }
+
+    /// <summary>A line of help at the foot of the screen, on a shaded pill so it reads over any ground.</summary>
+    private static UIRect Hint(string name, Transform parent, string text)
+    {
+        var pill = UiBuilder.Rect(name, parent, new Vector2(0.5f, 0.055f), new Vector2(900f, 84f));
+        UiBuilder.Image(pill, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
+        var label = UiBuilder.Label(UiBuilder.Panel("Text", pill.Transform), text, 44f, UiBuilder.Paper);
+        label.RaycastTarget = false;
+        return pill;
     }
 
     /// <summary>The wallet's amount beside a coin, at the top right of the menu.</summary>
