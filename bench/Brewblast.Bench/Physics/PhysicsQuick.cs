@@ -58,14 +58,18 @@ public static class PhysicsQuick
         Console.WriteLine($"  {Summary(times)}");
     }
 
-    /// <summary>Runs rounds until their mean stops falling (three in a row within 5 %), 15 to 60 of them; returns how many ran.</summary>
+    /// <summary>
+    /// Runs rounds until their mean stops falling (three in a row within 5 %), 40 to 80 of them;
+    /// returns how many ran. The runtime swaps in its final code in several waves over the first
+    /// thirty-odd rounds, with plateaus between them that a shorter warm-up takes for the end.
+    /// </summary>
     private static int WarmUp(Func<double> round)
     {
         var means = new List<double>();
-        while (means.Count < 60)
+        while (means.Count < 80)
         {
             means.Add(round());
-            if (means.Count < 15) continue;
+            if (means.Count < 40) continue;
             var (a, b, c) = (means[^1], means[^2], means[^3]);
             if (Math.Max(a, Math.Max(b, c)) <= 1.05 * Math.Min(a, Math.Min(b, c))) break;
         }
