@@ -11,35 +11,117 @@ public static class PhysicsQuick
     public static void Run()
     {
         Collapse();
+        RawReference();
         Settled();
         Queries();
     }
 
+    private const int CollapseSteps = 60;
+    private const int MeasuredRounds = 10;
+
     private static void Collapse()
     {
-        const int rounds = 12;
-        const int steps = 60;
+        // The first round in the process runs code the JIT has not optimised yet, as the first
+        // blast of a session does; the runtime swaps in optimised code only after the hot methods
+        // have run a while, so the warm figure is taken once the round times stop falling.
         var times = new List<double>();
-        long bytes = 0;
-        for (var round = 0; round < rounds; round++)
+        var cold = CollapseRound(times, out _, out _, out _);
+        var coldMax = times.Max();
+        var warmUp = 1 + WarmUp(() => CollapseRound(null, out _, out _, out _));
+
+        times.Clear();
+        long firstBytes = 0, laterBytes = 0;
+        var stages = default(PhysicsStepTimings);
+        for (var round = 0; round < MeasuredRounds; round++)
         {
-            using var world = new PhysicsBenchWorld(ragdolls: 10, props: 50);
-            world.Explode();
-            var sw = new Stopwatch();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < steps; i++)
-            {
-                sw.Restart();
-                world.Engine.Tick(PhysicsBenchWorld.Frame);
-                sw.Stop();
-                if (round >= 2) times.Add(sw.Elapsed.TotalMilliseconds); // the first rounds warm up
-            }
-            if (round >= 2) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            CollapseRound(times, out var first, out var later, out var roundStages);
+            firstBytes += first;
+            laterBytes += later;
+            stages += roundStages;
         }
+        stages /= MeasuredRounds * CollapseSteps;
+        Console.WriteLine($"Ragdoll collapse, 10 ragdolls x 11 bones + 50 props, first {CollapseSteps} steps after the blast, {MeasuredRounds} rounds after {warmUp} warm-up rounds:");
+        Console.WriteLine($"  {Summary(times)}, {(double)(firstBytes + laterBytes) / times.Count:F0} B/step " +
+                          $"(blast step {firstBytes / MeasuredRounds} B with the bone colliders taken in, later steps {(double)laterBytes / (MeasuredRounds * (CollapseSteps - 1)):F0} B as contacts form)");
+        Console.WriteLine($"  stages: intake {stages.Intake:F3}, narrow phase {stages.NarrowPhase:F3}, solver set-up {stages.SolverSetup:F3}, solver {stages.Solver:F3}, " +
+                          $"broad phase {stages.BroadPhase:F3}, projection {stages.Projection:F3}, write-back {stages.WriteBack:F3} ms/step");
+        Console.WriteLine($"  first round in the process (code not yet optimised by the JIT, as the first blast of a session): mean {cold:F3} ms/step, max {coldMax:F3}");
+    }
+
+    /// <summary>The library alone on a scene like the platform notes' (see <see cref="RawJitterRagdolls"/>), timed as the collapse is.</summary>
+    private static void RawReference()
+    {
+        var warmUp = WarmUp(() => RawRound(null));
+        var times = new List<double>();
+        for (var round = 0; round < MeasuredRounds; round++) RawRound(times);
+        Console.WriteLine($"Jitter2 alone, {RawJitterRagdolls.Ragdolls} ragdolls x 10 capsules falling over, no props, first {CollapseSteps} steps, {MeasuredRounds} rounds after {warmUp} warm-up rounds:");
+        Console.WriteLine($"  {Summary(times)}");
+    }
+
+    /// <summary>
+    /// Runs rounds until their mean stops falling (three in a row within 5 %), 40 to 80 of them;
+    /// returns how many ran. The runtime swaps in its final code in several waves over the first
+    /// thirty-odd rounds, with plateaus between them that a shorter warm-up takes for the end.
+    /// </summary>
+    private static int WarmUp(Func<double> round)
+    {
+        var means = new List<double>();
+        while (means.Count < 80)
+        {
+            means.Add(round());
+            if (means.Count < 40) continue;
+            var (a, b, c) = (means[^1], means[^2], means[^3]);
+            if (Math.Max(a, Math.Max(b, c)) <= 1.05 * Math.Min(a, Math.Min(b, c))) break;
+        }
+        return means.Count;
+    }
+
+    /// <summary>Builds the scene, blows it up and times its steps; returns the mean ms per step.</summary>
+    private static double CollapseRound(List<double>? times, out long firstStepBytes, out long laterBytes, out PhysicsStepTimings stages)
+    {
+        using var world = new PhysicsBenchWorld(ragdolls: 10, props: 50);
+        var physics = PhysicsWorld.Current;
+        world.Explode();
+        var sw = new Stopwatch();
+        var sum = 0.0;
+        stages = default;
+        firstStepBytes = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < CollapseSteps; i++)
+        {
+            sw.Restart();
+            world.Engine.Tick(PhysicsBenchWorld.Frame);
+            sw.Stop();
+            times?.Add(sw.Elapsed.TotalMilliseconds);
+            sum += sw.Elapsed.TotalMilliseconds;
+            stages += physics.LastStepTimings;
+            if (i == 0) firstStepBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        laterBytes = GC.GetAllocatedBytesForCurrentThread() - before - firstStepBytes;
+        return sum / CollapseSteps;
+    }
+
+    private static double RawRound(List<double>? times)
+    {
+        using var scene = new RawJitterRagdolls();
+        var sw = new Stopwatch();
+        var sum = 0.0;
+        for (var i = 0; i < CollapseSteps; i++)
+        {
+            sw.Restart();
+            scene.Step();
+            sw.Stop();
+            times?.Add(sw.Elapsed.TotalMilliseconds);
+            sum += sw.Elapsed.TotalMilliseconds;
+        }
+        return sum / CollapseSteps;
+    }
+
+    private static string Summary(List<double> times)
+    {
+        var mean = times.Average();
         times.Sort();
-        Console.WriteLine($"Ragdoll collapse, 10 ragdolls x 11 bones + 50 props, first {steps} steps after the blast, {rounds - 2} rounds:");
-        Console.WriteLine($"  mean {times.Average():F3} ms/step, median {times[times.Count / 2]:F3}, p99 {times[(int)(times.Count * 0.99)]:F3}, max {times[^1]:F3}, " +
-                          $"{(double)bytes / times.Count:F0} B/step (new contacts forming)");
+        return $"mean {mean:F3} ms/step, median {times[times.Count / 2]:F3}, p99 {times[(int)(times.Count * 0.99)]:F3}, max {times[^1]:F3}";
     }
 
     private static void Settled()

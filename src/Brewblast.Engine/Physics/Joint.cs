@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Brewblast.Engine.Physics;
 
@@ -165,17 +167,54 @@ public abstract class Joint : Component
     private static readonly Jitter2.LinearMath.JQuaternion JQuaternionIdentity = new(0f, 0f, 0f, 1f);
 
     /// <summary>Puts this body back within reach of the pivot and the limits; called after each step.</summary>
+    /// <remarks>
+    /// A sleeping bone is skipped: it has not moved since it was last put right (a joint keeps
+    /// both its bodies in one island, so they sleep and wake together).
+    /// </remarks>
     internal void Project()
     {
         if (!EnableProjection || !Built) return;
         var own = BuiltOwn!.Body!;
-        if (own.MotionType != MotionType.Dynamic) return;
-        if (Limit(ConnectedOrientation(), own.Orientation.ToNumerics(), JointAngles.Rad(ProjectionAngle), out var limited))
-            own.Orientation = Quaternion.Normalize(limited).ToJ();
+        if (own.MotionType != MotionType.Dynamic || !own.IsActive) return;
+        ref var data = ref own.Data;
+        var moved = false;
+        if (Limit(ConnectedOrientation(), data.Orientation.ToNumerics(), JointAngles.Rad(ProjectionAngle), out var limited))
+        {
+            data.Orientation = Quaternion.Normalize(limited).ToJ();
+            moved = true;
+        }
         Anchors(out var a, out var b);
         var gap = a - b;
         if (gap.LengthSquared() > ProjectionDistance * ProjectionDistance)
-            own.Position = (own.Position.ToNumerics() + gap).ToJ();
+        {
+            data.Position += gap.ToJ();
+            moved = true;
+        }
+        if (moved) Nudged(own);
+    }
+
+    /// <summary>
+    /// Finishes a correction written straight into a body's pose, as the solver's own moves are:
+    /// the world inertia and the shapes' boxes follow the new pose and the contact points measured
+    /// from the old one are dropped (as the library does for any placed body). The broad phase
+    /// takes the move in at the end of the next step like any other, unless a shape left the
+    /// margin the broad phase keeps around it: that one is re-inserted at once, so that queries
+    /// before the next step still find it. The library's pose setters would re-insert every shape
+    /// every time.
+    /// </summary>
+    private static void Nudged(RigidBody body)
+    {
+        ref var data = ref body.Data;
+        var rotation = JMatrix.CreateFromQuaternion(data.Orientation);
+        JSymmetricMatrix.Transform(body.InverseInertia, rotation, out data.InverseInertiaWorld);
+        body.ClearContactCache();
+        var tree = body.World.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(PhysicsWorld.FixedTimeStep);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+                tree.Update(shape, PhysicsWorld.FixedTimeStep);
+        }
     }
 
     /// <summary>The pivot as carried by the connected body (<paramref name="connected"/>) and by this one (<paramref name="own"/>).</summary>

@@ -167,15 +167,17 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         var body = _world.CreateRigidBody();
         body.Tag = c;
+        // Placed and made static before it has shapes, so that the broad phase takes them in
+        // once, where they are, and knows from the start that they never move.
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        body.MotionType = c.FollowsTransform ? MotionType.Kinematic : MotionType.Static;
         _shapeBuffer.Clear();
         c.BuildShapes(Vector3.Zero, Quaternion.Identity, _shapeBuffer);
         c.Shapes.Clear();
         c.Shapes.AddRange(_shapeBuffer);
         if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         _shapeBuffer.Clear();
-        body.Position = t.Position.ToJ();
-        body.Orientation = t.Rotation.ToJ();
-        body.MotionType = c.FollowsTransform ? MotionType.Kinematic : MotionType.Static;
         c.OwnBody = body;
         c.SyncedVersion = t.Version;
         c.BuiltScale = t.LossyScale;
@@ -292,6 +294,7 @@ public sealed partial class PhysicsWorld
         {
             connected.Joints.Add(j);
             MergeGroups(own, connected);
+            DropContactsWithin(own.Group);
         }
         // Parents first, so that projecting a child follows its parent's projected pose.
         var depth = Depth(own.Transform);
@@ -322,6 +325,23 @@ public sealed partial class PhysicsWorld
     {
         TearDown(j);
         Enlist(j);
+    }
+
+    /// <summary>
+    /// Removes the contacts that bodies of one group already had with each other: from now on they
+    /// pass through each other, and a contact kept from before would push them apart for good.
+    /// </summary>
+    private void DropContactsWithin(int group)
+    {
+        _arbiterScratch.Clear();
+        foreach (var rb in _bodies)
+        {
+            if (rb.Group != group || rb.Body == null) continue;
+            foreach (var arbiter in rb.Body.Contacts)
+                if (arbiter.Body1 == rb.Body && arbiter.Body2.Tag is Rigidbody other && other.Group == group) _arbiterScratch.Add(arbiter);
+        }
+        foreach (var arbiter in _arbiterScratch) _world.Remove(arbiter);
+        _arbiterScratch.Clear();
     }
 
     /// <summary>Puts two jointed bodies (and everything already linked to either) into one collision group.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _pendingColliders = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderScratch = new();
+    private readonly List<Arbiter> _arbiterScratch = new();
     private bool _hasPending;
     private int _nextColliderId = 1;
     private int _nextGroup = 1;
@@ -54,6 +56,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var filter = new ContactFilter(_layers, _triggers, _world.NarrowPhaseFilter);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
+        _world.DynamicTree.Filter = ContactFilter.MayEverTouch;
         _rayPre = AcceptProxy;
         _rayPost = static r => r.Lambda > 0f;
         _sweepPre = AcceptProxy;
@@ -98,6 +101,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Fixed steps run since the world began.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Where the time of the last fixed step went, stage by stage.</summary>
+    public PhysicsStepTimings LastStepTimings { get; private set; }
 
     /// <summary>Fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
@@ -147,14 +153,34 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>One fixed step: bodies in, simulate, poses out, trigger enters delivered.</summary>
     private void StepOnce()
     {
+        var start = Stopwatch.GetTimestamp();
         Flush();
         BeforeStep();
+        var intakeDone = Stopwatch.GetTimestamp();
         _world.Step(FixedTimeStep, multiThread: false);
+        var simulationDone = Stopwatch.GetTimestamp();
         StepCount++;
         for (var i = 0; i < _joints.Count; i++) _joints[i].Project();
+        var projectionDone = Stopwatch.GetTimestamp();
         WriteBack();
         _triggers.EndStep();
+        var end = Stopwatch.GetTimestamp();
+        RecordTimings(start, intakeDone, simulationDone, projectionDone, end);
         DeliverTriggerEnters();
+    }
+
+    private void RecordTimings(long start, long intakeDone, long simulationDone, long projectionDone, long end)
+    {
+        var t = _world.DebugTimings;
+        var msPerTick = 1000.0 / Stopwatch.Frequency;
+        LastStepTimings = new PhysicsStepTimings(
+            Intake: (intakeDone - start) * msPerTick,
+            NarrowPhase: t[(int)World.Timings.PreStep] + t[(int)World.Timings.NarrowPhase] + t[(int)World.Timings.AddArbiter],
+            SolverSetup: t[(int)World.Timings.CheckDeactivation] + t[(int)World.Timings.ReorderContacts],
+            Solver: t[(int)World.Timings.Solve] + t[(int)World.Timings.RemoveArbiter] + t[(int)World.Timings.UpdateContacts] + t[(int)World.Timings.UpdateBodies],
+            BroadPhase: t[(int)World.Timings.BroadPhase] + t[(int)World.Timings.PostStep],
+            Projection: (projectionDone - simulationDone) * msPerTick,
+            WriteBack: (end - projectionDone) * msPerTick);
     }
 
     private void BeforeStep()

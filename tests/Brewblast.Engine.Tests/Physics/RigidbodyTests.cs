@@ -219,4 +219,20 @@ public class RigidbodyTests
         w.Engine.Tick(1f / fps);
         Assert.Equal(fps > 60f ? 1 : steps, world.StepsLastFrame);
     }
+
+    /// <summary>A step among falling crates is timed stage by stage: the simulation's own stages are measured, and none is negative.</summary>
+    [Fact]
+    public void Last_step_is_timed_stage_by_stage()
+    {
+        using var w = new TestWorld();
+        var world = PhysicsWorld.Current;
+        Assert.Equal(default, world.LastStepTimings);
+        Ground();
+        for (var i = 0; i < 5; i++) DynamicBox("Crate" + i, new Vector3(i * 0.3f, 0.5f + i, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        w.Frames(30);
+
+        var t = world.LastStepTimings;
+        Assert.All(new[] { t.Intake, t.NarrowPhase, t.SolverSetup, t.Solver, t.BroadPhase, t.Projection, t.WriteBack }, ms => Assert.True(ms >= 0));
+        Assert.True(t.Solver > 0 && t.NarrowPhase > 0, $"solver {t.Solver} ms, narrow phase {t.NarrowPhase} ms");
+    }
 }
