@@ -22,6 +22,9 @@ public static class LevelTemplates
     public static readonly Vector2 GroundSize = new(12f, 18f);
     public static readonly Vector3 GroundCentre = new(0f, 0f, 5f);
 
+    /// <summary>Where every level's start stage stands: to the left, clear of the intro's line of sight.</summary>
+    public static readonly Vector3 StartStageSpot = new(-2.6f, 0.15f, 4.4f);
+
     /// <summary>Where the first level's enemies gather; its test throws aim there.</summary>
     public static readonly Vector3 MeadowCamp = new(0.2f, 0f, 7.2f);
 
@@ -157,8 +160,9 @@ public static class LevelTemplates
         nav.Top = 0.1f;
 
         // The start stage: a pedestal with the day's sign, gone once the ingredients are collected.
-        var start = SceneParts.Place("Start Stage", MeshFactory.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), new Vector3(0f, 0.15f, 3.6f), t, shadow: true);
-        var sign = SceneParts.Billboard("Stage Sign", new Vector3(0f, 1.4f, 3.6f), new Vector2(1.6f, 0.6f), UiBuilder.Accent, start.Transform);
+        // It stands aside, so the intro's zoom into the arena finds the enemies, not the sign.
+        var start = SceneParts.Place("Start Stage", MeshFactory.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), StartStageSpot, t, shadow: true);
+        var sign = SceneParts.Billboard("Stage Sign", StartStageSpot + new Vector3(0f, 1.25f, 0f), new Vector2(1.6f, 0.6f), UiBuilder.Accent, start.Transform);
         // A painted face on the board: a round target, the level's promise.
         var face = SceneParts.Place("Sign Target", MeshFactory.Cylinder(0.22f, 0.02f, 16), SceneParts.Lit("Sign Target", UiBuilder.Paper), Vector3.Zero, sign.Transform);
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
