@@ -21,7 +21,10 @@ internal static class UiBuilder
     public static Canvas Canvas(string name)
     {
         var root = new SceneObject(name);
-        return root.AddComponent<Canvas>();
+        var canvas = root.AddComponent<Canvas>();
+        // A desktop window can be any shape: keep the whole portrait layout on screen.
+        canvas.ShrinkToFit = true;
+        return canvas;
     }
 
     /// <summary>An element that fills its parent, optionally hidden at start.</summary>

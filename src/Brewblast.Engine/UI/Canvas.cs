@@ -65,6 +65,24 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// When set, the scale keeps the whole reference resolution on screen whatever the window's
+    /// shape: it matches the width in a window taller than the reference and the height in a
+    /// wider one (a landscape or full-screen desktop window), instead of following
+    /// <see cref="MatchWidthOrHeight"/>.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set
+        {
+            _shrinkToFit = value;
+            Rect.Relayout();
+        }
+    }
+
+    private bool _shrinkToFit;
+
     /// <summary>Canvases draw in ascending sort order (equal orders in the order they were enabled); higher ones are on top.</summary>
     public int SortOrder
     {
@@ -83,6 +101,7 @@ public sealed class Canvas : Component
         get
         {
             var screen = Engine.Current.Screen;
+            if (_shrinkToFit) return MathF.Min(screen.Width / _referenceResolution.X, screen.Height / _referenceResolution.Y);
             var logW = MathF.Log2(screen.Width / _referenceResolution.X);
             var logH = MathF.Log2(screen.Height / _referenceResolution.Y);
             return MathF.Pow(2f, logW + (logH - logW) * _match);

@@ -14,6 +14,18 @@ public class CanvasLayoutTests
 
     private static Vector2 XY(Vector3 v) => new(v.X, v.Y);
 
+    [Fact]
+    public void Shrink_to_fit_keeps_the_whole_reference_on_screen_in_any_window_shape()
+    {
+        foreach (var (w, h, scale) in new[] { (540, 960, 0.5f), (540, 1200, 0.5f), (1920, 1080, 0.5625f), (2560, 1440, 0.75f) })
+        {
+            using var ui = new UIWorld(w, h);
+            ui.Canvas.ShrinkToFit = true;
+            Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+            Assert.True(ui.Canvas.Size.X >= 1080f - Eps && ui.Canvas.Size.Y >= 1920f - Eps, $"{w}x{h}: {ui.Canvas.Size}");
+        }
+    }
+
     [Theory]
     // window, match, scale, canvas size in layout units
     [InlineData(540, 960, 0f, 0.5f, 1080f, 1920f)]
