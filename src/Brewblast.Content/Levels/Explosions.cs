@@ -15,6 +15,19 @@ public static class Explosions
     /// <summary>Radius of every blast, world units: a throw among a group of enemies catches them all.</summary>
     public const float Radius = 3.2f;
 
+    /// <summary>The effect names a level file may use, in the order they are listed to an author.</summary>
+    public static readonly string[] Names = { "Fire", "Ice", "Area", "Small" };
+
+    /// <summary>A fresh effect template by its name in a level file, or null for a name the game does not know.</summary>
+    public static Template? Named(string name) => name switch
+    {
+        "Fire" => Fire(),
+        "Ice" => Ice(),
+        "Area" => Area(),
+        "Small" => Small(),
+        _ => null,
+    };
+
     /// <summary>A fire blast: harms the enemies only where the level's recipe asks for fire.</summary>
     public static Template Fire() => new("Fire Blast", root =>
     {

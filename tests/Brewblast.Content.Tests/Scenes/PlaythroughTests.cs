@@ -132,17 +132,39 @@ public class PlaythroughTests
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
     }
 
-    [Theory]
-    [InlineData(1, 4)]
-    [InlineData(2, 5)]
-    public void A_stroke_through_the_needed_ingredients_and_a_throw_into_the_camp_win_a_board_level(int level, int goblins)
+    /// <summary>The shipped level files in play order.</summary>
+    internal static List<LevelFileResult> Shipped => LevelCatalog.Check(LevelCatalog.ShippedDirectory);
+
+    /// <summary>Every shipped board level by its number in play order: each must be won the way a player wins it.</summary>
+    public static TheoryData<int, string> BoardLevels()
     {
+        var data = new TheoryData<int, string>();
+        var shipped = Shipped;
+        for (var i = 0; i < shipped.Count; i++)
+            if (shipped[i].Level?.Kind == LevelValidator.Board) data.Add(i + 1, shipped[i].FileName);
+        return data;
+    }
+
+    /// <summary>Where a level's enemies gather: the middle of their spots, where a throw catches them all.</summary>
+    internal static Vector3 Camp(LevelFile level)
+    {
+        var sum = Vector3.Zero;
+        foreach (var enemy in level.Enemies!) sum += new Vector3(enemy.Position![0], 0f, enemy.Position[2]);
+        return sum / level.Enemies.Length;
+    }
+
+    [Theory]
+    [MemberData(nameof(BoardLevels))]
+    public void A_stroke_through_the_needed_ingredients_and_a_throw_into_the_camp_win_a_board_level(int level, string file)
+    {
+        var data = Shipped.Single(r => r.FileName == file).Level!;
         using var w = new ContentWorld(storedLevel: level);
         var finger = PlayToTheThrow(w);
+        Assert.Equal("Level " + data.Name, LevelManager.Instance.currentLevel!.Name);
 
         var enemies = InputManager.Instance.enemyList;
-        Assert.Equal(goblins, enemies.Count);
-        AimAndThrow(finger, level == 1 ? LevelTemplates.MeadowCamp : LevelTemplates.GlacierCamp);
+        Assert.Equal(data.Enemies!.Length, enemies.Count);
+        AimAndThrow(finger, Camp(data));
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
 
         Until(w, () => BombManager.Instance.isTouch, 4f, "the landing");
@@ -198,10 +220,13 @@ public class DragLevelTests
     [Fact]
     public void Three_fire_flasks_dropped_into_the_bomb_make_the_area_blast_that_wins_the_workshop()
     {
-        using var w = new ContentWorld(storedLevel: 3);
+        var workshop = PlaythroughTests.Shipped.FindIndex(r => r.FileName == "03-workshop.json");
+        var data = PlaythroughTests.Shipped[workshop].Level!;
+        using var w = new ContentWorld(storedLevel: workshop + 1);
         var finger = new Finger(w);
         w.BootIntoGame();
         Assert.Equal("Level Workshop", LevelManager.Instance.currentLevel!.Name);
+        var needed = LevelManager.Instance.currentLevel.LevelType;
         finger.Tap(Finger.CentreOf(ContentWorld.Find(GameScene.PlayButtonName)));
         for (var i = 0; i < 400 && Status != GameManager.GameStatus.SLOTPART; i++) w.Frames(1);
         // The intro's view gives way to the workshop's.
@@ -209,7 +234,7 @@ public class DragLevelTests
 
         var fire = new List<Transform>();
         foreach (var flask in SceneObject.FindFirstOfType<DragManager>()!.closeObjList)
-            if (flask.GetComponent<ObjectSettings>() is { TypeNo: LevelTemplates.FireFlask }) fire.Add(flask.Transform);
+            if (flask.GetComponent<ObjectSettings>() is { } settings && settings.TypeNo == needed) fire.Add(flask.Transform);
         Assert.Equal(3, fire.Count);
         foreach (var flask in fire)
         {
@@ -220,7 +245,7 @@ public class DragLevelTests
 
         PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 10f, "the throw phase");
         w.Frames(120);
-        PlaythroughTests.AimAndThrow(finger, LevelTemplates.WorkshopCamp);
+        PlaythroughTests.AimAndThrow(finger, PlaythroughTests.Camp(data));
         PlaythroughTests.Until(w, () => InputManager.Instance.enemyList.Count == 0, 4f, "the blast");
         PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.SUCCESS, 9f, "the win");
         Assert.True(UIManager.Instance.winPanel.ActiveSelf);
