@@ -17,6 +17,10 @@ public sealed record CommandLine
     public bool Demo { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>Check the level files (in <see cref="LevelsDir"/>, or the shipped ones), print the problems and quit.</summary>
+    public bool CheckLevels { get; init; }
+    public string? LevelsDir { get; init; }
+
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -33,6 +37,7 @@ public sealed record CommandLine
           --windowed WxH      open the window at W by H pixels (default 540x960)
           --demo              show the renderer's demo scene instead of the game
           --dev               developer keys: F fails the level, S wins it
+          --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
@@ -57,6 +62,13 @@ public sealed record CommandLine
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
                     throw new CommandLineException($"{a} needs a whole number of at least {min}, not '{v}'.");
                 return n;
+            }
+            // --check-levels takes an optional folder: the next argument, unless it is an option.
+            if (a == "--check-levels")
+            {
+                var dir = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                o = o with { CheckLevels = true, LevelsDir = dir };
+                continue;
             }
             o = a switch
             {

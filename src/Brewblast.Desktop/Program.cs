@@ -21,6 +21,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
         try
         {
             return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);

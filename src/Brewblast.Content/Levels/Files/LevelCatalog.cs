@@ -12,6 +12,9 @@ public static class LevelCatalog
     /// <summary>Where the shipped level files are copied: the <c>levels</c> folder beside the game's assemblies.</summary>
     public static string ShippedDirectory => Path.Combine(AppContext.BaseDirectory, "levels");
 
+    /// <summary>The folder the game scene reads its levels from: the shipped one unless set (tests point it at fixtures).</summary>
+    public static string Folder { get; set; } = ShippedDirectory;
+
     /// <summary>Reads and checks every <c>*.json</c> in <paramref name="directory"/>, in ordinal file-name order.</summary>
     public static List<LevelFileResult> Check(string directory)
     {

@@ -1,0 +1,162 @@
+using System.Text.Json.Nodes;
+using Brewblast.Engine;
+using Brewblast.Game;
+
+namespace Brewblast.Content.Tests;
+
+public class LevelFileTests
+{
+    private static string Shipped(string file) => File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
+
+    /// <summary>The shipped file with the value at <paramref name="path"/> (such as "recipe[0].needs[1]") replaced by <paramref name="json"/>, or removed when it is null.</summary>
+    private static string Broken(string file, string path, string? json)
+    {
+        var root = JsonNode.Parse(Shipped(file))!;
+        var steps = path.Replace("[", ".[").Split('.');
+        JsonNode node = root;
+        for (var i = 0; i < steps.Length - 1; i++) node = Step(node, steps[i])!;
+        var last = steps[^1];
+        var value = json == null ? null : JsonNode.Parse(json);
+        if (last.StartsWith('[')) node.AsArray()[int.Parse(last[1..^1])] = value;
+        else if (value == null) node.AsObject().Remove(last);
+        else node[last] = value;
+        return root.ToJsonString();
+    }
+
+    private static JsonNode? Step(JsonNode node, string step) => step.StartsWith('[') ? node[int.Parse(step[1..^1])] : node[step];
+
+    [Fact]
+    public void The_shipped_levels_are_all_good_and_come_in_file_name_order()
+    {
+        var results = LevelCatalog.Check(LevelCatalog.ShippedDirectory);
+        Assert.True(results.Count >= 3);
+        Assert.All(results, r => Assert.Empty(r.Problems));
+        Assert.Equal(results.Select(r => r.FileName).Order(StringComparer.Ordinal), results.Select(r => r.FileName));
+        Assert.Equal(["01-meadow.json", "02-glacier.json", "03-workshop.json"], results.Take(3).Select(r => r.FileName));
+        Assert.Equal(results.Select(r => "Level " + r.Level!.Name), LevelTemplates.Create().Select(t => t.Name));
+    }
+
+    [Fact]
+    public void The_built_in_meadow_is_the_meadow_file_and_is_good()
+    {
+        var file = LevelFileReader.Parse("01-meadow.json", Shipped("01-meadow.json"));
+        Assert.Empty(LevelValidator.Validate("built-in", BuiltInLevel.Meadow));
+        // Records compare arrays by reference: compare what they say instead.
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(file.Level), System.Text.Json.JsonSerializer.Serialize(BuiltInLevel.Meadow));
+    }
+
+    [Theory]
+    [InlineData("03-workshop.json", "recipe[0].needs[0]", "12", "$.recipe[0].needs[0]: ingredient 12 does not exist (0–7)")]
+    [InlineData("01-meadow.json", "recipe", "[]", "$.recipe: needs at least one line")]
+    [InlineData("01-meadow.json", "recipe[1].icon", "-1", "$.recipe[1].icon: ingredient -1 does not exist (0–7)")]
+    [InlineData("01-meadow.json", "recipe[2].effect", "3", "$.recipe[2].effect: effect 3 does not exist (0–2)")]
+    [InlineData("01-meadow.json", "recipe[0].text", null, "$.recipe[0].text: missing")]
+    [InlineData("01-meadow.json", "effects[1]", "\"Boom\"", "$.effects[1]: unknown effect \"Boom\" (known: Fire, Ice, Area, Small)")]
+    [InlineData("01-meadow.json", "effects", "[]", "$.effects: needs at least one effect")]
+    [InlineData("01-meadow.json", "enemies", "[]", "$.enemies: needs at least one enemy")]
+    [InlineData("01-meadow.json", "enemies[2].position", "[5.8, 0, 7]", "$.enemies[2].position: (5.8, 7) is off the walkable ground (x -5.5…5.5, z -3.5…13.5)")]
+    [InlineData("01-meadow.json", "enemies[0].position[1]", "0.5", "$.enemies[0].position: y 0.5 is not on the ground (0)")]
+    [InlineData("01-meadow.json", "enemies[0].position[0]", "1e39", "$.enemies[0].position: not finite")]
+    [InlineData("01-meadow.json", "enemies[1].cloth", "[1, 0.5, 2]", "$.enemies[1].cloth: colour parts go from 0 to 1, not 2")]
+    [InlineData("01-meadow.json", "chest", null, "$.chest: missing")]
+    [InlineData("01-meadow.json", "chest.position", "[0, 0, 20]", "$.chest.position: (0, 20) is off the ground (x -6…6, z -4…14)")]
+    [InlineData("01-meadow.json", "finalCamera", "[1, 2]", "$.finalCamera: needs 3 numbers (x, y, z), not 2")]
+    [InlineData("01-meadow.json", "slots", "9", "$.slots: 9 tiles do not fit the board (1–8)")]
+    [InlineData("01-meadow.json", "slots", "2", "$.slots: 2 tiles cannot deal the 3 ingredients of $.dealFirst")]
+    [InlineData("01-meadow.json", "dealFirst", "[0, 2]", "$.recipe[0].needs[2]: ingredient 7 is not in $.dealFirst, so the board may not deal it")]
+    [InlineData("02-glacier.json", "dealFirst", "[1, 6, 4, 6]", "$.dealFirst[3]: ingredient 6 is dealt twice")]
+    [InlineData("02-glacier.json", "kind", "\"maze\"", "$.kind: must be \"board\" or \"drag\", not \"maze\"")]
+    [InlineData("02-glacier.json", "props[3].kind", "\"bush\"", "$.props[3].kind: unknown prop \"bush\" (known: tree, rock)")]
+    [InlineData("02-glacier.json", "props[0].size", null, "$.props[0].size: missing")]
+    [InlineData("02-glacier.json", "ground.floor", "[1, 1]", "$.ground.floor: needs 3 numbers (red, green, blue), not 2")]
+    [InlineData("03-workshop.json", "drag.flasks[0].type", "2", "$.drag.flasks: 2 flasks of the needed type 1; the full bomb takes 3")]
+    [InlineData("03-workshop.json", "drag.flasks[4].ingredient", "8", "$.drag.flasks[4].ingredient: ingredient 8 does not exist (0–7)")]
+    [InlineData("03-workshop.json", "slots", "4", "$.slots: a drag level has no board, so no tiles (0), not 4")]
+    [InlineData("03-workshop.json", "drag", null, "$.drag: missing")]
+    [InlineData("03-workshop.json", "drag.camera.fov", "0", "$.drag.camera.fov: field of view 0 is not between 1 and 179 degrees")]
+    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string problem)
+    {
+        var result = LevelFileReader.Parse(file, Broken(file, path, json));
+        Assert.False(result.Ok);
+        Assert.Equal([$"{file}: {problem}"], result.Problems);
+    }
+
+    [Fact]
+    public void Every_problem_of_a_file_is_reported_at_once()
+    {
+        var json = Broken("01-meadow.json", "recipe[0].needs[1]", "12");
+        var node = JsonNode.Parse(json)!;
+        node["effects"]![0] = "Boom";
+        node.AsObject().Remove("chest");
+        var result = LevelFileReader.Parse("01-meadow.json", node.ToJsonString());
+        Assert.Equal(
+        [
+            "01-meadow.json: $.recipe[0].needs[1]: ingredient 12 does not exist (0–7)",
+            "01-meadow.json: $.recipe[0].needs[1]: ingredient 12 is not in $.dealFirst, so the board may not deal it",
+            "01-meadow.json: $.effects[0]: unknown effect \"Boom\" (known: Fire, Ice, Area, Small)",
+            "01-meadow.json: $.chest: missing",
+        ], result.Problems);
+    }
+
+    [Theory]
+    [InlineData("{\n  \"name\": \"Meadow\",\n  \"slots\": }", "bad.json: line 3, position 12: $.slots: '}' is an invalid start of a value.")]
+    [InlineData("{\n  \"name\": \"Meadow\",\n  \"slots\": \"six\"\n}", "bad.json: line 3, position 17: $.slots: The JSON value could not be converted to System.Int32.")]
+    [InlineData("{ \"nmae\": \"Meadow\" }", "bad.json: line 1, position 10: $.nmae: The JSON property 'nmae' could not be mapped to any .NET member contained in type 'Brewblast.Content.LevelFile'.")]
+    [InlineData("null", "bad.json: $: the file holds no level")]
+    public void Malformed_json_names_the_file_and_where_it_breaks(string json, string problem)
+    {
+        var result = LevelFileReader.Parse("bad.json", json);
+        Assert.Null(result.Level);
+        Assert.Equal([problem], result.Problems);
+    }
+}
+
+/// <summary>A folder of level files made for one test, and the game pointed at it.</summary>
+internal sealed class LevelFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("brewblast-levels-").FullName;
+
+    public LevelFolder(params (string Name, string Json)[] files)
+    {
+        foreach (var (name, json) in files) File.WriteAllText(System.IO.Path.Combine(Path, name), json);
+        LevelCatalog.Folder = Path;
+    }
+
+    public void Dispose()
+    {
+        LevelCatalog.Folder = LevelCatalog.ShippedDirectory;
+        Directory.Delete(Path, recursive: true);
+    }
+}
+
+public class LevelLoadingTests
+{
+    private static string Shipped(string file) => File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
+
+    [Fact]
+    public void The_game_skips_a_bad_file_with_its_problems_in_the_log_and_plays_the_good_one()
+    {
+        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")));
+        using var log = Log.Capture();
+        using var w = new ContentWorld(storedLevel: 1);
+        w.BootIntoGame();
+        Assert.Equal("Level Glacier", LevelManager.Instance.currentLevel!.Name);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message == "Levels: 01-broken.json skipped");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("  01-broken.json: line 1, position", StringComparison.Ordinal));
+        w.Frames(60);
+        Assert.Equal(GameManager.GameStatus.MENU, GameManager.Instance.gameStatus);
+    }
+
+    [Fact]
+    public void With_no_good_file_the_game_starts_on_the_built_in_meadow()
+    {
+        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json").Replace("\"Fire\"", "\"Fir\"")));
+        using var log = Log.Capture();
+        using var w = new ContentWorld(storedLevel: 2);
+        w.BootIntoGame();
+        Assert.Equal("Level Meadow", LevelManager.Instance.currentLevel!.Name);
+        Assert.Equal(4, InputManager.Instance.enemyList.Count);
+        Assert.Contains("  01-meadow.json: $.effects[0]: unknown effect \"Fir\" (known: Fire, Ice, Area, Small)", log.Messages);
+        Assert.Contains("Levels: no good level file; playing the built-in meadow", log.Messages);
+    }
+}
