@@ -18,6 +18,19 @@ public static class Explosions
     /// <summary>The effect names a level file may use, in the order they are listed to an author.</summary>
     public static readonly string[] Names = { "Fire", "Ice", "Area", "Small" };
 
+    /// <summary>
+    /// Whether the effect <paramref name="name"/> knocks enemies down in a level whose first recipe
+    /// line reads <paramref name="recipe"/>: an element blast only when the line names its element
+    /// ("FIRE DAMAGE", "ICE DAMAGE"), the area blast always, the fizzle never.
+    /// </summary>
+    public static bool Harms(string name, string? recipe) => name switch
+    {
+        "Fire" => recipe == "FIRE DAMAGE",
+        "Ice" => recipe == "ICE DAMAGE",
+        "Area" => true,
+        _ => false,
+    };
+
     /// <summary>A fresh effect template by its name in a level file, or null for a name the game does not know.</summary>
     public static Template? Named(string name) => name switch
     {

@@ -217,15 +217,31 @@ public class DragLevelTests
         finger.Lift(at);
     }
 
-    [Fact]
-    public void Three_fire_flasks_dropped_into_the_bomb_make_the_area_blast_that_wins_the_workshop()
+    /// <summary>Every shipped drag level by its number in play order.</summary>
+    public static TheoryData<int, string> DragLevels()
     {
-        var workshop = PlaythroughTests.Shipped.FindIndex(r => r.FileName == "03-workshop.json");
-        var data = PlaythroughTests.Shipped[workshop].Level!;
-        using var w = new ContentWorld(storedLevel: workshop + 1);
+        var data = new TheoryData<int, string>();
+        var shipped = PlaythroughTests.Shipped;
+        for (var i = 0; i < shipped.Count; i++)
+            if (shipped[i].Level?.Kind == LevelValidator.Drag) data.Add(i + 1, shipped[i].FileName);
+        return data;
+    }
+
+    [Fact]
+    public void The_workshop_is_a_drag_level()
+    {
+        Assert.Contains("03-workshop.json", DragLevels().Select(row => (string)row[1]));
+    }
+
+    [Theory]
+    [MemberData(nameof(DragLevels))]
+    public void Three_flasks_of_the_needed_type_dropped_into_the_bomb_make_the_area_blast_that_wins_a_drag_level(int level, string file)
+    {
+        var data = PlaythroughTests.Shipped.Single(r => r.FileName == file).Level!;
+        using var w = new ContentWorld(storedLevel: level);
         var finger = new Finger(w);
         w.BootIntoGame();
-        Assert.Equal("Level Workshop", LevelManager.Instance.currentLevel!.Name);
+        Assert.Equal("Level " + data.Name, LevelManager.Instance.currentLevel!.Name);
         var needed = LevelManager.Instance.currentLevel.LevelType;
         finger.Tap(Finger.CentreOf(ContentWorld.Find(GameScene.PlayButtonName)));
         for (var i = 0; i < 400 && Status != GameManager.GameStatus.SLOTPART; i++) w.Frames(1);
@@ -235,7 +251,8 @@ public class DragLevelTests
         var fire = new List<Transform>();
         foreach (var flask in SceneObject.FindFirstOfType<DragManager>()!.closeObjList)
             if (flask.GetComponent<ObjectSettings>() is { } settings && settings.TypeNo == needed) fire.Add(flask.Transform);
-        Assert.Equal(3, fire.Count);
+        Assert.True(fire.Count >= 3);
+        fire.RemoveRange(3, fire.Count - 3);
         foreach (var flask in fire)
         {
             DropIntoTheBomb(w, finger, flask);

@@ -43,7 +43,7 @@ public static class LevelValidator
             if (drag) DragPart(level);
             if (!drag && level.Drag != null) Problem("$.drag", "only a drag level has flasks to drag");
 
-            Effects(level.Effects);
+            Effects(level.Effects, level.Recipe is [{ } first, ..] ? first.Text : null);
             if (level.Ground == null) Problem("$.ground", "missing");
             else
             {
@@ -133,13 +133,17 @@ public static class LevelValidator
             }
         }
 
-        private void Effects(string[]? effects)
+        private void Effects(string[]? effects, string? recipe)
         {
             if (effects == null || effects.Length == 0) { Problem("$.effects", "needs at least one effect"); return; }
             if (effects.Length > MaxEffects) Problem("$.effects", $"has {effects.Length} effects; the bomb holds {MaxEffects}");
             for (var i = 0; i < effects.Length; i++)
                 if (effects[i] == null || Array.IndexOf(Explosions.Names, effects[i]) < 0)
                     Problem($"$.effects[{i}]", $"unknown effect {Quote(effects[i])} (known: {string.Join(", ", Explosions.Names)})");
+            var harms = false;
+            foreach (var effect in effects) harms |= effect != null && Explosions.Harms(effect, recipe);
+            // Without a first line its text is already reported; the harm follows from it.
+            if (!harms && recipe != null) Problem("$.effects", $"none of them harms the enemies under the recipe {Quote(recipe)} (Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always does)");
         }
 
         private void Enemies(EnemySpot[]? enemies)
