@@ -1,0 +1,49 @@
+using Brewblast.Content.Autoplay;
+using Brewblast.Game;
+
+namespace Brewblast.Content.Tests;
+
+public class AutoplayTests
+{
+    /// <summary>Frames a whole run of the three levels may take: the bot's own time limit per level, and the boot.</summary>
+    private const int FrameBudget = (int)(3 * AutoplayBot.DefaultLevelTimeLimit * 60) + 600;
+
+    /// <summary>Boots a fresh game with the bot as the only input and runs until it has played <paramref name="levels"/> attempts.</summary>
+    private static AutoplayBot Play(int levels, int? storedLevel = null)
+    {
+        using var w = new ContentWorld(storedLevel);
+        var bot = new AutoplayBot(levels);
+        w.Engine.InputSource = bot;
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.Finished, $"The bot is still playing after {FrameBudget} frames ({bot.Describe()}, status {PlaythroughTests.Status}).");
+        return bot;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bot_wins_each_level_from_a_fresh_start(int level)
+    {
+        var bot = Play(levels: 1, storedLevel: level);
+        var result = Assert.Single(bot.Results);
+        Assert.Equal(level, result.Level);
+        Assert.True(result.Won, string.Join("; ", bot.Report()));
+        Assert.True(bot.AllWon);
+        Assert.Equal("autoplay=1/1", bot.Describe());
+    }
+
+    [Fact]
+    public void A_run_through_every_level_taps_next_and_repeats_frame_for_frame_with_the_same_seed()
+    {
+        var first = Play(levels: 3);
+        Assert.Equal([1, 2, 3], first.Results.Select(r => r.Level));
+        Assert.True(first.AllWon, string.Join("; ", first.Report()));
+        Assert.Equal("autoplay=3/3", first.Describe());
+        // Each level starts where the one before ended: NEXT reloaded the scene at once.
+        for (var i = 1; i < 3; i++) Assert.InRange(first.Results[i].StartFrame - first.Results[i - 1].EndFrame, 1, 200);
+
+        var second = Play(levels: 3);
+        Assert.Equal(first.Results, second.Results);
+    }
+}
