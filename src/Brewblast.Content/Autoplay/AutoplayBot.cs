@@ -61,9 +61,9 @@ public sealed class AutoplayBot : IInputSource
 
     private readonly BotFinger _finger = new();
     private readonly AimSteering _steering = new();
-    private readonly List<LevelResult> _results = new();
-    private readonly List<Vector2> _path = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly List<LevelResult> _results;
+    private readonly List<Vector2> _path = new(64);
+    private readonly List<Collider> _colliders = new(4);
 
     private double _now;
     private int _frame;
@@ -107,6 +107,7 @@ public sealed class AutoplayBot : IInputSource
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(levelTimeLimit);
         LevelsToPlay = levels;
+        _results = new List<LevelResult>(levels);
         LevelTimeLimit = levelTimeLimit;
     }
 

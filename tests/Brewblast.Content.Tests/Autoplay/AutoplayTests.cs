@@ -1,4 +1,5 @@
 using Brewblast.Content.Autoplay;
+using Brewblast.Engine;
 using Brewblast.Game;
 
 namespace Brewblast.Content.Tests;
@@ -17,6 +18,43 @@ public class AutoplayTests
         for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
         Assert.True(bot.Finished, $"The bot is still playing after {FrameBudget} frames ({bot.Describe()}, status {PlaythroughTests.Status}).");
         return bot;
+    }
+
+    /// <summary>Counts what the bot allocates while it reads the game and moves its finger, frame by frame.</summary>
+    private sealed class AllocationMeter(IInputSource inner) : IInputSource
+    {
+        public long Bytes;
+        public string Where = "";
+        public int Frames;
+
+        public void Poll(InputState input, FrameClock clock)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Poll(input, clock);
+            var d = GC.GetAllocatedBytesForCurrentThread() - before;
+            Bytes += d;
+            if (d > 0) Where += $"{Frames}:{(SceneObject.FindFirstOfType<GameManager>()?.gameStatus)}:{d} ";
+            Frames++;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Watching_the_game_and_steering_allocate_nothing_once_a_level_is_under_way(int level)
+    {
+        using var w = new ContentWorld(storedLevel: level);
+        var bot = new AutoplayBot(1);
+        var meter = new AllocationMeter(bot);
+        w.Engine.InputSource = meter;
+        // The first frames of the level find the services once.
+        for (var i = 0; i < 60; i++) w.Frames(1);
+        meter.Bytes = 0;
+        meter.Frames = 0;
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.AllWon);
+        Assert.True(meter.Frames > 1000);
+        Assert.True(meter.Bytes == 0, meter.Where);
     }
 
     [Theory]
