@@ -52,6 +52,10 @@ public sealed class AutoplayBot : IInputSource
     private const double CarryGiveUp = 3.0;
     private const double AfterDrop = 1.2;
 
+    /// <summary>A finger held back by the screen's edge this many frames lets go when the flask is this near the bomb (the bomb takes it within 1.8 m).</summary>
+    private const int StallFrames = 5;
+    private const float CarryDropReach = 1.4f;
+
     /// <summary>Drops that finish a drag-in level.</summary>
     private const int DropsNeeded = 3;
 
@@ -94,6 +98,7 @@ public sealed class AutoplayBot : IInputSource
     private Transform? _carried;
     private double _carryStart;
     private int _carryFrames;
+    private int _carryStalls;
     private bool _aiming;
     private double _aimStart;
     private int _nextLookFrame;
@@ -435,6 +440,7 @@ public sealed class AutoplayBot : IInputSource
         _carried = flask;
         _carryStart = _now;
         _carryFrames = 0;
+        _carryStalls = 0;
     }
 
     private void Carry(Camera view)
@@ -445,7 +451,10 @@ public sealed class AutoplayBot : IInputSource
         var miss = new Vector2(miss3.X, miss3.Y);
         var ground = new Vector2(flask.Position.X - bomb.X, flask.Position.Z - bomb.Z).Length();
         var over = _carryFrames > 0 && ground < CarryGroundTolerance && miss.Length() < CarryScreenTolerance;
-        if (over || _now - _carryStart > CarryGiveUp)
+        // On a small screen the finger may reach the edge before the flask is over the bomb's
+        // middle: there it lets go as soon as the flask is near enough to drop in.
+        var stuck = _carryStalls >= StallFrames && Vector3.Distance(flask.Position, bomb) < CarryDropReach;
+        if (over || stuck || _now - _carryStart > CarryGiveUp)
         {
             _finger.Up();
             _carried = null;
@@ -453,7 +462,9 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         // The first frame only holds: the flask starts to follow the finger once it is picked.
-        _finger.Move(_carryFrames++ == 0 ? _finger.Position : _finger.Position + miss * CarryGain);
+        var before = _finger.Position;
+        _finger.Move(_carryFrames++ == 0 ? before : before + miss * CarryGain);
+        _carryStalls = _carryFrames > 1 && Vector2.Distance(before, _finger.Position) < 0.5f ? _carryStalls + 1 : 0;
     }
 
     /// <summary>A flask still in play, of the needed type if one is left; none once three are in the bomb.</summary>
