@@ -84,4 +84,44 @@ public class AutoplayTests
         var second = Play(levels: 3);
         Assert.Equal(first.Results, second.Results);
     }
+
+    /// <summary>The bot's finger, and a developer's hand that presses F (lose the level) once, in the given frame.</summary>
+    private sealed class FailKeyAt(IInputSource bot, int frame) : IInputSource
+    {
+        public void Poll(InputState input, FrameClock clock)
+        {
+            bot.Poll(input, clock);
+            if (clock.FrameCount == frame) input.KeyDown(Key.F);
+            if (clock.FrameCount == frame + 1) input.KeyUp(Key.F);
+        }
+    }
+
+    [Fact]
+    public void A_lost_level_is_counted_and_retried_from_the_fail_screen()
+    {
+        using var w = new ContentWorld(dev: true);
+        var bot = new AutoplayBot(2);
+        // Lost during the intro: the fail screen comes 3 s later, before the bot could play.
+        w.Engine.InputSource = new FailKeyAt(bot, frame: 30);
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+
+        Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
+        Assert.Equal("autoplay=1/2", bot.Describe());
+        Assert.False(bot.AllWon);
+    }
+
+    [Fact]
+    public void An_attempt_over_the_time_limit_is_a_loss_and_ends_the_run()
+    {
+        using var w = new ContentWorld();
+        var bot = new AutoplayBot(3, levelTimeLimit: 4f);
+        w.Engine.InputSource = bot;
+        for (var i = 0; i < 600 && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.Finished);
+        var result = Assert.Single(bot.Results);
+        Assert.True(result is { Won: false, TimedOut: true, Level: 1 });
+        Assert.InRange(result.Frames, 4 * 60, 4 * 60 + 2);
+        Assert.Equal("autoplay=0/1", bot.Describe());
+        Assert.Equal(GameManager.GameStatus.MENU, PlaythroughTests.Status);
+    }
 }
