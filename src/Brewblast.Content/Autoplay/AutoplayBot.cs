@@ -215,6 +215,12 @@ public sealed class AutoplayBot : IInputSource
     private bool FollowRun(Engine engine)
     {
         if (_game is { IsDestroyed: false }) return true;
+        // The scene went away mid-level (the back key): that attempt is lost.
+        if (_game != null && !_outcomeRecorded)
+        {
+            Record(won: false);
+            if (Finished) return false;
+        }
         _game = engine.Scenes.ActiveScene.Name == GameScene.Name ? SceneObject.FindFirstOfType<GameManager>() : null;
         if (_game == null) return false;
         _levels = SceneObject.FindFirstOfType<LevelManager>();

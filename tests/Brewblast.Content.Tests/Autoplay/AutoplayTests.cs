@@ -111,6 +111,22 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void A_level_left_with_the_back_key_is_a_loss_and_played_again()
+    {
+        using var w = new ContentWorld();
+        var bot = new AutoplayBot(2);
+        w.Engine.InputSource = bot;
+        // The game's services are only asked for once the game scene is there.
+        w.BootIntoGame();
+        PlaythroughTests.Until(w, () => PlaythroughTests.Status == GameManager.GameStatus.SLOTPART, 10f, "the ingredient phase");
+        Assert.True(w.Engine.HandleBack());
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+
+        Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
+        Assert.Equal("autoplay=1/2", bot.Describe());
+    }
+
+    [Fact]
     public void An_attempt_over_the_time_limit_is_a_loss_and_ends_the_run()
     {
         using var w = new ContentWorld();
