@@ -7,7 +7,7 @@ namespace Brewblast.Content.Tests;
 public class AutoplayTests
 {
     /// <summary>Frames a whole run of the three levels may take: the bot's own time limit per level, and the boot.</summary>
-    private const int FrameBudget = (int)(3 * AutoplayBot.DefaultLevelTimeLimit * 60) + 600;
+    private static readonly int FrameBudget = AutoplayBot.FrameBudget(3);
 
     /// <summary>Boots a fresh game with the bot as the only input and runs until it has played <paramref name="levels"/> attempts.</summary>
     private static AutoplayBot Play(int levels, int? storedLevel = null)
