@@ -21,6 +21,12 @@ public sealed record CommandLine
     public bool CheckLevels { get; init; }
     public string? LevelsDir { get; init; }
 
+    /// <summary>Let the bot play: it wins the levels through the pointer, as a player would.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Level attempts the bot plays (default: each level template once).</summary>
+    public int? Levels { get; init; }
+
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -38,6 +44,9 @@ public sealed record CommandLine
           --demo              show the renderer's demo scene instead of the game
           --dev               developer keys: F fails the level, S wins it
           --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
+          --autoplay          let the bot play every level once (headless: frames default
+                              to the bot's time limit; exit code 0 only if it won them all)
+          --levels N          with --autoplay: play N level attempts (default: every level once)
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
@@ -83,12 +92,20 @@ public sealed record CommandLine
                 "--windowed" => o with { Windowed = ParseSize(Value()) },
                 "--demo" => o with { Demo = true },
                 "--dev" => o with { Dev = true },
+                "--autoplay" => o with { Autoplay = true },
+                "--levels" => o with { Levels = Number(1) },
                 "--bench-frames" => o with { BenchFrames = Number(1) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }
+        if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay.");
+        if (o.Autoplay && o.InputFile != null) throw new CommandLineException("--autoplay and --input both drive the pointer: use one.");
+        if (o.Autoplay && o.Demo) throw new CommandLineException("--autoplay plays the game, not the --demo scene.");
         return o;
     }
+
+    /// <summary>Level attempts the bot plays: --levels, else every level template once.</summary>
+    public int AutoplayLevels => Levels ?? Brewblast.Content.Autoplay.AutoplayBot.EveryLevel;
 
     private static int SeedValue(string v, string option)
     {

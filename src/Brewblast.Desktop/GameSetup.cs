@@ -1,3 +1,4 @@
+using Brewblast.Content.Autoplay;
 using Brewblast.Engine;
 using Brewblast.Engine.Hosting;
 
@@ -8,6 +9,9 @@ using Engine = Brewblast.Engine.Engine;
 /// <summary>Creates the engine for a run of the game and fills in its scenes and input.</summary>
 public static class GameSetup
 {
+    /// <summary>The bot of the engine made last with --autoplay, for the result once the window closes; else null.</summary>
+    public static AutoplayBot? LastAutoplay { get; private set; }
+
     public static Engine CreateEngine(CommandLine options, int screenWidth = 540, int screenHeight = 960)
     {
         var engine = new Engine(new EngineOptions
@@ -18,6 +22,13 @@ public static class GameSetup
             ScreenHeight = screenHeight,
         });
         if (options.InputFile != null) engine.InputSource = InputScript.Load(options.InputFile);
+        LastAutoplay = null;
+        if (options.Autoplay)
+        {
+            // In the window the last screen stays a moment before the game closes.
+            LastAutoplay = new AutoplayBot(options.AutoplayLevels) { QuitAfterFinishing = options.Headless ? null : 2.0 };
+            engine.InputSource = LastAutoplay;
+        }
         Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo, options.Dev);
         if (engine.Scenes.SceneCount > 0) engine.Scenes.LoadSceneNow(0);
         return engine;

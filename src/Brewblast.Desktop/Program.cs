@@ -1,9 +1,13 @@
+using Brewblast.Content.Autoplay;
 using Brewblast.Engine.Hosting;
 
 namespace Brewblast.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit code of an autoplay run that lost a level or did not finish.</summary>
+    public const int AutoplayLostExitCode = 1;
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -24,7 +28,12 @@ public static class Program
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
         try
         {
-            return options.Headless ? RunHeadless(options) : WindowLauncher.Run(options);
+            if (options.Headless) return RunHeadless(options);
+            var code = WindowLauncher.Run(options);
+            if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
+            foreach (var line in bot.Report()) Console.WriteLine(line);
+            Console.WriteLine(bot.Describe());
+            return bot.AllWon ? 0 : AutoplayLostExitCode;
         }
         catch (FormatException ex)
         {
@@ -46,11 +55,24 @@ public static class Program
         // so that the same seed and input give the same run whatever the disk's speed.
         if (Brewblast.Engine.Analytics.Analytics.Service is Brewblast.Engine.Analytics.JsonLinesAnalytics log)
             log.Initialization.Wait(TimeSpan.FromSeconds(10));
-        var host = new HeadlessHost(engine) { SummaryExtras = Brewblast.Game.RunSummary.Describe };
-        host.Run(options.Frames ?? 600);
+        var bot = GameSetup.LastAutoplay;
+        var host = new HeadlessHost(engine)
+        {
+            SummaryExtras = bot == null ? Brewblast.Game.RunSummary.Describe : () => Brewblast.Game.RunSummary.Describe() + " " + bot.Describe(),
+        };
+        if (bot == null)
+        {
+            host.Run(options.Frames ?? 600);
+        }
+        else
+        {
+            // The bot's own time limit per level bounds the run; it stops as soon as the bot is done.
+            host.RunUntil(() => bot.Finished, options.Frames ?? AutoplayBot.FrameBudget(bot.LevelsToPlay, bot.LevelTimeLimit));
+        }
         var summary = host.Summary();
         engine.Quit();
+        if (bot != null) foreach (var line in bot.Report()) Console.WriteLine(line);
         Console.WriteLine(summary);
-        return 0;
+        return bot == null || bot.AllWon ? 0 : AutoplayLostExitCode;
     }
 }

@@ -1,0 +1,143 @@
+using Brewblast.Content.Autoplay;
+using Brewblast.Engine;
+using Brewblast.Game;
+
+namespace Brewblast.Content.Tests;
+
+public class AutoplayTests
+{
+    /// <summary>Frames a whole run of the three levels may take: the bot's own time limit per level, and the boot.</summary>
+    private static readonly int FrameBudget = AutoplayBot.FrameBudget(3);
+
+    /// <summary>Boots a fresh game with the bot as the only input and runs until it has played <paramref name="levels"/> attempts.</summary>
+    private static AutoplayBot Play(int levels, int? storedLevel = null)
+    {
+        using var w = new ContentWorld(storedLevel);
+        var bot = new AutoplayBot(levels);
+        w.Engine.InputSource = bot;
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.Finished, $"The bot is still playing after {FrameBudget} frames ({bot.Describe()}, status {PlaythroughTests.Status}).");
+        return bot;
+    }
+
+    /// <summary>Counts what the bot allocates while it reads the game and moves its finger, frame by frame.</summary>
+    private sealed class AllocationMeter(IInputSource inner) : IInputSource
+    {
+        public long Bytes;
+        public string Where = "";
+        public int Frames;
+
+        public void Poll(InputState input, FrameClock clock)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Poll(input, clock);
+            var d = GC.GetAllocatedBytesForCurrentThread() - before;
+            Bytes += d;
+            if (d > 0) Where += $"{Frames}:{(SceneObject.FindFirstOfType<GameManager>()?.gameStatus)}:{d} ";
+            Frames++;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Watching_the_game_and_steering_allocate_nothing_once_a_level_is_under_way(int level)
+    {
+        using var w = new ContentWorld(storedLevel: level);
+        var bot = new AutoplayBot(1);
+        var meter = new AllocationMeter(bot);
+        w.Engine.InputSource = meter;
+        // The first frames of the level find the services once.
+        for (var i = 0; i < 60; i++) w.Frames(1);
+        meter.Bytes = 0;
+        meter.Frames = 0;
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.AllWon);
+        Assert.True(meter.Frames > 1000);
+        Assert.True(meter.Bytes == 0, meter.Where);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bot_wins_each_level_from_a_fresh_start(int level)
+    {
+        var bot = Play(levels: 1, storedLevel: level);
+        var result = Assert.Single(bot.Results);
+        Assert.Equal(level, result.Level);
+        Assert.True(result.Won, string.Join("; ", bot.Report()));
+        Assert.True(bot.AllWon);
+        Assert.Equal("autoplay=1/1", bot.Describe());
+    }
+
+    [Fact]
+    public void A_run_through_every_level_taps_next_and_repeats_frame_for_frame_with_the_same_seed()
+    {
+        var first = Play(levels: 3);
+        Assert.Equal([1, 2, 3], first.Results.Select(r => r.Level));
+        Assert.True(first.AllWon, string.Join("; ", first.Report()));
+        Assert.Equal("autoplay=3/3", first.Describe());
+        // Each level starts where the one before ended: NEXT reloaded the scene at once.
+        for (var i = 1; i < 3; i++) Assert.InRange(first.Results[i].StartFrame - first.Results[i - 1].EndFrame, 1, 200);
+
+        var second = Play(levels: 3);
+        Assert.Equal(first.Results, second.Results);
+    }
+
+    /// <summary>The bot's finger, and a developer's hand that presses F (lose the level) once, in the given frame.</summary>
+    private sealed class FailKeyAt(IInputSource bot, int frame) : IInputSource
+    {
+        public void Poll(InputState input, FrameClock clock)
+        {
+            bot.Poll(input, clock);
+            if (clock.FrameCount == frame) input.KeyDown(Key.F);
+            if (clock.FrameCount == frame + 1) input.KeyUp(Key.F);
+        }
+    }
+
+    [Fact]
+    public void A_lost_level_is_counted_and_retried_from_the_fail_screen()
+    {
+        using var w = new ContentWorld(dev: true);
+        var bot = new AutoplayBot(2);
+        // Lost during the intro: the fail screen comes 3 s later, before the bot could play.
+        w.Engine.InputSource = new FailKeyAt(bot, frame: 30);
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+
+        Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
+        Assert.Equal("autoplay=1/2", bot.Describe());
+        Assert.False(bot.AllWon);
+    }
+
+    [Fact]
+    public void A_level_left_with_the_back_key_is_a_loss_and_played_again()
+    {
+        using var w = new ContentWorld();
+        var bot = new AutoplayBot(2);
+        w.Engine.InputSource = bot;
+        // The game's services are only asked for once the game scene is there.
+        w.BootIntoGame();
+        PlaythroughTests.Until(w, () => PlaythroughTests.Status == GameManager.GameStatus.SLOTPART, 10f, "the ingredient phase");
+        Assert.True(w.Engine.HandleBack());
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+
+        Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
+        Assert.Equal("autoplay=1/2", bot.Describe());
+    }
+
+    [Fact]
+    public void An_attempt_over_the_time_limit_is_a_loss_and_ends_the_run()
+    {
+        using var w = new ContentWorld();
+        var bot = new AutoplayBot(3, levelTimeLimit: 4f);
+        w.Engine.InputSource = bot;
+        for (var i = 0; i < 600 && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.Finished);
+        var result = Assert.Single(bot.Results);
+        Assert.True(result is { Won: false, TimedOut: true, Level: 1 });
+        Assert.InRange(result.Frames, 4 * 60, 4 * 60 + 2);
+        Assert.Equal("autoplay=0/1", bot.Describe());
+        Assert.Equal(GameManager.GameStatus.MENU, PlaythroughTests.Status);
+    }
+}
