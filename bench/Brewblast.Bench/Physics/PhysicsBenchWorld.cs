@@ -151,32 +151,18 @@ public sealed class BenchRagdoll
 
     private static void Capsule(SceneObject o, float radius, float height, CapsuleDirection direction)
     {
-        var c = o.AddComponent<CapsuleCollider>();
-        c.Radius = radius;
-        c.Height = height;
-        c.Direction = direction;
+        o.AddCapsuleCollider(radius, height, direction);
     }
 
     private static void Ball(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float swing, float twist)
     {
-        var j = bone.AddComponent<CharacterJoint>();
-        j.ConnectedBody = parent.GetComponent<Rigidbody>();
-        j.Anchor = anchor;
-        j.Axis = axis;
-        j.SwingLimit = swing;
-        j.LowTwistLimit = -twist;
-        j.HighTwistLimit = twist;
+        var j = bone.AddBallJoint(parent, anchor, axis, swing, -twist, twist);
         j.EnableProjection = true;
     }
 
     private static void Hinge(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float min, float max)
     {
-        var j = bone.AddComponent<HingeJoint>();
-        j.ConnectedBody = parent.GetComponent<Rigidbody>();
-        j.Anchor = anchor;
-        j.Axis = axis;
-        j.MinAngle = min;
-        j.MaxAngle = max;
+        var j = bone.AddHingeJoint(parent, anchor, axis, min, max);
         j.EnableProjection = true;
     }
 }

@@ -101,32 +101,18 @@ internal sealed class TestRagdoll
 
     private static void Capsule(SceneObject o, float radius, float height, CapsuleDirection direction)
     {
-        var c = o.AddComponent<CapsuleCollider>();
-        c.Radius = radius;
-        c.Height = height;
-        c.Direction = direction;
+        o.AddCapsuleCollider(radius, height, direction);
     }
 
     private void Ball(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float swing, float lowTwist, float highTwist)
     {
-        var j = bone.AddComponent<CharacterJoint>();
-        j.ConnectedBody = parent.GetComponent<Rigidbody>();
-        j.Anchor = anchor;
-        j.Axis = axis;
-        j.SwingLimit = swing;
-        j.LowTwistLimit = lowTwist;
-        j.HighTwistLimit = highTwist;
+        var j = bone.AddBallJoint(parent, anchor, axis, swing, lowTwist, highTwist);
         Joints.Add(j);
     }
 
     private void Hinge(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float min, float max)
     {
-        var j = bone.AddComponent<HingeJoint>();
-        j.ConnectedBody = parent.GetComponent<Rigidbody>();
-        j.Anchor = anchor;
-        j.Axis = axis;
-        j.MinAngle = min;
-        j.MaxAngle = max;
+        var j = bone.AddHingeJoint(parent, anchor, axis, min, max);
         Joints.Add(j);
     }
 }
