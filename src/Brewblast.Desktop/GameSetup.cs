@@ -4,7 +4,6 @@ using Brewblast.Engine.Hosting;
 
 namespace Brewblast.Desktop;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>Creates the engine for a run of the game and fills in its scenes and input.</summary>
 public static class GameSetup
@@ -12,9 +11,9 @@ public static class GameSetup
     /// <summary>The bot of the engine made last with --autoplay, for the result once the window closes; else null.</summary>
     public static AutoplayBot? LastAutoplay { get; private set; }
 
-    public static Engine CreateEngine(CommandLine options, int screenWidth = 540, int screenHeight = 960)
+    public static GameEngine CreateEngine(CommandLine options, int screenWidth = 540, int screenHeight = 960)
     {
-        var engine = new Engine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             Seed = options.Seed,
             DataDirectory = options.DataDir,

@@ -3,7 +3,6 @@ using Brewblast.Engine.Analytics;
 
 namespace Brewblast.Content.Tests;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// A fresh engine with the game's scenes registered and the boot scene loaded, its own data
@@ -17,7 +16,7 @@ public sealed class ContentWorld : IDisposable
     {
         Log.Quiet = true;
         DataDirectory = Directory.CreateTempSubdirectory("brewblast-content-test-").FullName;
-        Engine = new Engine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory });
+        Engine = new GameEngine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory });
         Analytics = RecordingAnalytics.ReadyAtOnce();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
         if (storedLevel is { } n) Brewblast.Engine.Storage.Settings.SetInt(Game.LevelManager.LevelKey, n);
@@ -26,7 +25,7 @@ public sealed class ContentWorld : IDisposable
     }
 
     public string DataDirectory { get; }
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public RecordingAnalytics Analytics { get; }
 
     public void Frames(int count)
@@ -48,7 +47,7 @@ public sealed class ContentWorld : IDisposable
     /// <summary>The first object of that name, active or not, in the loaded scenes (depth first from the roots).</summary>
     public static SceneObject FindAny(string name)
     {
-        foreach (var scene in Brewblast.Engine.Engine.Current.Scenes.LoadedScenes())
+        foreach (var scene in GameEngine.Current.Scenes.LoadedScenes())
             foreach (var root in scene.Roots)
                 if (FindUnder(root.Transform, name) is { } found) return found;
         throw new Xunit.Sdk.XunitException($"No object named '{name}'.");

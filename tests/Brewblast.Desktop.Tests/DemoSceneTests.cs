@@ -8,12 +8,11 @@ using Brewblast.Engine.UI;
 
 namespace Brewblast.Desktop.Tests;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>The demo scene, run headless: it holds one of everything the renderer draws.</summary>
 public sealed class DemoSceneTests : IDisposable
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
 
     public DemoSceneTests()
     {
@@ -33,7 +32,7 @@ public sealed class DemoSceneTests : IDisposable
     {
         Assert.Equal(DemoScene.Name, _engine.Scenes.ActiveScene.Name);
         Assert.Equal(1, _engine.Scenes.SceneCount);
-        var plain = new Engine();
+        var plain = new GameEngine();
         GameScenes.Register(plain.Scenes);
         Assert.Equal(new[] { "Boot", "Game" }, new[] { plain.Scenes.NameOf(0), plain.Scenes.NameOf(1) });
         plain.Quit();

@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 
 namespace Brewblast.Desktop.Tests;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// The real window under a virtual X server: a screenshot of the demo scene shows the window's

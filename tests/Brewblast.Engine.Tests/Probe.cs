@@ -30,13 +30,13 @@ public sealed class TestWorld : IDisposable
         Log.Quiet = true;
         Probe.Journal.Clear();
         DataDirectory = Directory.CreateTempSubdirectory("brewblast-test-").FullName;
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
+        Engine = new GameEngine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
     }
 
     /// <summary>A fresh folder for settings and analytics, so tests never touch the user's own.</summary>
     public string DataDirectory { get; }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public void Frames(int count)
     {

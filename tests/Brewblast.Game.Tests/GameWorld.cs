@@ -2,7 +2,6 @@ using Brewblast.Engine;
 
 namespace Brewblast.Game.Tests;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>A fresh engine with a quiet log for each test, stepped at 60 frames per second.</summary>
 public sealed class GameWorld : IDisposable
@@ -13,13 +12,13 @@ public sealed class GameWorld : IDisposable
     {
         Log.Quiet = true;
         DataDirectory = Directory.CreateTempSubdirectory("brewblast-game-test-").FullName;
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
+        Engine = new GameEngine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
     }
 
     /// <summary>A fresh folder for settings and analytics, so tests never touch the user's own.</summary>
     public string DataDirectory { get; }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     public void Frames(int count)
     {

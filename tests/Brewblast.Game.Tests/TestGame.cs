@@ -33,7 +33,7 @@ public sealed class TestGame : IDisposable
         Engine.Scenes.LoadSceneNow(0);
     }
 
-    public Brewblast.Engine.Engine Engine => _world.Engine;
+    public GameEngine Engine => _world.Engine;
     public RecordingAnalytics Analytics { get; }
     public Template[] Levels { get; }
 

@@ -13,14 +13,14 @@ public sealed class PhysicsBenchWorld : IDisposable
     public const float Frame = 1f / 60f;
     public const int QueryLayer = 3;
 
-    public readonly Brewblast.Engine.Engine Engine;
+    public readonly GameEngine Engine;
     public readonly List<BenchRagdoll> Ragdolls = new();
     public readonly List<Rigidbody> Props = new();
 
     public PhysicsBenchWorld(int ragdolls, int props, int seed = 1)
     {
         Log.Quiet = true;
-        Engine = new Brewblast.Engine.Engine(new EngineOptions { Seed = seed });
+        Engine = new GameEngine(new EngineOptions { Seed = seed });
         BuildArena();
         for (var i = 0; i < ragdolls; i++)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brewblast.Engine;
 using Brewblast.Engine.Tweening;
-using GameEngine = Brewblast.Engine.Engine;
 
 namespace Brewblast.Bench.Tweening;
 

@@ -8,7 +8,6 @@ using Brewblast.Game;
 
 namespace Brewblast.Content.Autoplay;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// A bot that plays the game like a player, through the pointer only: every frame it reads the
@@ -165,8 +164,8 @@ public sealed class AutoplayBot : IInputSource
 
     public void Poll(InputState input, FrameClock clock)
     {
-        if (!Engine.HasCurrent) return;
-        var engine = Engine.Current;
+        if (!GameEngine.HasCurrent) return;
+        var engine = GameEngine.Current;
         _now = clock.UnscaledTimeSinceStart;
         _frame = clock.FrameCount;
         var free = _finger.BeginFrame(input, new Vector2(engine.Screen.Width, engine.Screen.Height));
@@ -212,7 +211,7 @@ public sealed class AutoplayBot : IInputSource
     // ---- the run ----
 
     /// <summary>Keeps hold of the game scene's services; a fresh load of the scene is a new attempt.</summary>
-    private bool FollowRun(Engine engine)
+    private bool FollowRun(GameEngine engine)
     {
         if (_game is { IsDestroyed: false }) return true;
         // The scene went away mid-level (the back key): that attempt is lost.

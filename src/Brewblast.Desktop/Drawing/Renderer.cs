@@ -1,3 +1,4 @@
+using Brewblast.Engine;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.UI;
 using Raylib_cs;
@@ -6,7 +7,6 @@ using Color = Raylib_cs.Color;
 
 namespace Brewblast.Desktop.Drawing;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// Draws the engine's state into the window: the world through the main camera, then the
@@ -32,7 +32,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draw submissions of the last frame (meshes, batches of shadows, lines, particles and interface).</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(Engine engine)
+    public void Draw(GameEngine engine)
     {
         DrawCalls = 0;
         var registry = engine.GetSystem<RenderRegistry>();

@@ -7,7 +7,6 @@ using Raylib_cs;
 
 namespace Brewblast.Desktop.Window;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// The game in a desktop window: each frame polls the devices (or the input script), runs one
@@ -116,7 +115,7 @@ internal sealed class WindowHost
     /// The engine with its first scene, and the interface's sprites painted (their pixels are made
     /// on first use, so doing it here keeps that work off the first frame).
     /// </summary>
-    private Engine PrepareEngine(int width, int height)
+    private GameEngine PrepareEngine(int width, int height)
     {
         var engine = GameSetup.CreateEngine(_options, width, height);
         if (engine.TryGetSystem<UISystem>(out var ui))
@@ -130,7 +129,7 @@ internal sealed class WindowHost
     }
 
     /// <summary>A host key pressed this frame, by the real keyboard or by the input script.</summary>
-    private static bool HostKeyPressed(Engine engine, Key key) =>
+    private static bool HostKeyPressed(GameEngine engine, Key key) =>
         engine.Input.GetKeyDown(key) || Raylib.IsKeyPressed(KeyMap.ToRaylib(key));
 
     /// <summary>The --screenshot file of this frame: 0 when written, 74 (an I/O error) when not.</summary>
@@ -145,7 +144,7 @@ internal sealed class WindowHost
         return 0;
     }
 
-    private static void SaveUserScreenshot(Engine engine)
+    private static void SaveUserScreenshot(GameEngine engine)
     {
         var folder = DataFolder.Resolve(engine.Options.DataDirectory);
         var path = Screenshot.NewPath(folder, DateTime.Now);

@@ -12,9 +12,9 @@ namespace Brewblast.Engine.Analytics;
 /// </remarks>
 public static class Analytics
 {
-    /// <summary>The service of <see cref="Engine.Current"/>: by default the local JSON-lines log in the data folder.</summary>
-    public static IAnalytics Service => Engine.Current.GetSystem<AnalyticsSystem>().Service;
+    /// <summary>The service of <see cref="GameEngine.Current"/>: by default the local JSON-lines log in the data folder.</summary>
+    public static IAnalytics Service => GameEngine.Current.GetSystem<AnalyticsSystem>().Service;
 
     /// <summary>Makes <paramref name="service"/> the current engine's analytics service.</summary>
-    public static void Use(IAnalytics service) => Engine.Current.GetSystem<AnalyticsSystem>().Use(service);
+    public static void Use(IAnalytics service) => GameEngine.Current.GetSystem<AnalyticsSystem>().Use(service);
 }

@@ -66,5 +66,5 @@ public sealed class RecordingAnalytics : IAnalytics
 
     public void Clear() => _events.Clear();
 
-    private static int CurrentFrame() => Engine.HasCurrent ? Engine.Current.Clock.FrameCount : 0;
+    private static int CurrentFrame() => GameEngine.HasCurrent ? GameEngine.Current.Clock.FrameCount : 0;
 }

@@ -48,7 +48,7 @@ public sealed class CameraBrain : Component
 
     protected internal override void OnEnable()
     {
-        _system = Engine.Current.GetSystem<CameraBrainSystem>();
+        _system = GameEngine.Current.GetSystem<CameraBrainSystem>();
         _system.Register(this);
     }
 

@@ -55,7 +55,7 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        _system = Engine.Current.GetSystem<CameraBrainSystem>();
+        _system = GameEngine.Current.GetSystem<CameraBrainSystem>();
         ActivationStamp = _system.Register(this);
         // A camera enabled mid-frame already has a view if a brain picks it this frame.
         State = ComputeRawState();

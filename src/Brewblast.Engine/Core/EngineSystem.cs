@@ -17,12 +17,12 @@ public enum FramePhase
 
 /// <summary>
 /// A per-engine service that steps once per frame in its <see cref="Phase"/> (physics, tweens,
-/// camera brain, settings …). Get one with <see cref="Engine.GetSystem{T}"/>.
+/// camera brain, settings …). Get one with <see cref="GameEngine.GetSystem{T}"/>.
 /// </summary>
 public abstract class EngineSystem
 {
     /// <summary>The engine this system belongs to; set when it is attached.</summary>
-    public Engine Engine { get; internal set; } = null!;
+    public GameEngine Engine { get; internal set; } = null!;
 
     public abstract FramePhase Phase { get; }
 

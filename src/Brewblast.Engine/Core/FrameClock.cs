@@ -46,16 +46,16 @@ public sealed class FrameClock
 /// <summary>The current engine's clock, for components.</summary>
 public static class Time
 {
-    public static float DeltaTime => Engine.Current.Clock.DeltaTime;
-    public static float UnscaledDeltaTime => Engine.Current.Clock.UnscaledDeltaTime;
-    public static int FrameCount => Engine.Current.Clock.FrameCount;
-    public static float TimeSinceStart => (float)Engine.Current.Clock.TimeSinceStart;
-    public static float TimeScale => Engine.Current.Clock.TimeScale;
+    public static float DeltaTime => GameEngine.Current.Clock.DeltaTime;
+    public static float UnscaledDeltaTime => GameEngine.Current.Clock.UnscaledDeltaTime;
+    public static int FrameCount => GameEngine.Current.Clock.FrameCount;
+    public static float TimeSinceStart => (float)GameEngine.Current.Clock.TimeSinceStart;
+    public static float TimeScale => GameEngine.Current.Clock.TimeScale;
 
     /// <summary>The frame rate the host aims for.</summary>
     public static int TargetFrameRate
     {
-        get => Engine.Current.TargetFrameRate;
-        set => Engine.Current.TargetFrameRate = value;
+        get => GameEngine.Current.TargetFrameRate;
+        set => GameEngine.Current.TargetFrameRate = value;
     }
 }

@@ -27,6 +27,6 @@ public sealed class ScreenInfo
 /// <summary>The current engine's screen size.</summary>
 public static class Screen
 {
-    public static int Width => Engine.Current.Screen.Width;
-    public static int Height => Engine.Current.Screen.Height;
+    public static int Width => GameEngine.Current.Screen.Width;
+    public static int Height => GameEngine.Current.Screen.Height;
 }

@@ -8,7 +8,7 @@ namespace Brewblast.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(Engine engine, float frameTime = 1f / 60f, IInputSource? input = null)
+    public HeadlessHost(GameEngine engine, float frameTime = 1f / 60f, IInputSource? input = null)
     {
         if (!(frameTime > 0f)) throw new ArgumentOutOfRangeException(nameof(frameTime), "A frame lasts more than 0 seconds.");
         Engine = engine;
@@ -16,7 +16,7 @@ public sealed class HeadlessHost
         if (input != null) engine.InputSource = input;
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public float FrameTime { get; }
     public int FramesRun { get; private set; }
 

@@ -78,11 +78,11 @@ public interface IInputSource
 /// <summary>The current engine's input, for components.</summary>
 public static class Input
 {
-    public static Vector2 PointerPosition => Engine.Current.Input.PointerPosition;
-    public static bool PointerHeld => Engine.Current.Input.PointerHeld;
-    public static bool PointerPressed => Engine.Current.Input.PointerPressed;
-    public static bool PointerReleased => Engine.Current.Input.PointerReleased;
-    public static bool GetKey(Key key) => Engine.Current.Input.GetKey(key);
-    public static bool GetKeyDown(Key key) => Engine.Current.Input.GetKeyDown(key);
-    public static bool GetKeyUp(Key key) => Engine.Current.Input.GetKeyUp(key);
+    public static Vector2 PointerPosition => GameEngine.Current.Input.PointerPosition;
+    public static bool PointerHeld => GameEngine.Current.Input.PointerHeld;
+    public static bool PointerPressed => GameEngine.Current.Input.PointerPressed;
+    public static bool PointerReleased => GameEngine.Current.Input.PointerReleased;
+    public static bool GetKey(Key key) => GameEngine.Current.Input.GetKey(key);
+    public static bool GetKeyDown(Key key) => GameEngine.Current.Input.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => GameEngine.Current.Input.GetKeyUp(key);
 }

@@ -61,8 +61,8 @@ public sealed class NavMesh
     /// </summary>
     public static NavMesh? Active
     {
-        get => Engine.Current.TryGetSystem<NavigationSystem>(out var s) ? s.ActiveMesh : null;
-        set => Engine.Current.GetSystem<NavigationSystem>().ActiveMesh = value;
+        get => GameEngine.Current.TryGetSystem<NavigationSystem>(out var s) ? s.ActiveMesh : null;
+        set => GameEngine.Current.GetSystem<NavigationSystem>().ActiveMesh = value;
     }
 
     /// <summary>Side of a cell in world units.</summary>
@@ -366,23 +366,23 @@ public sealed class NavMesh
             var ci = cell % Width;
             var cj = cell / Width;
             for (var dj = -1; dj <= 1; dj++)
-            for (var di = -1; di <= 1; di++)
-            {
-                if (di == 0 && dj == 0) continue;
-                var ni = ci + di;
-                var nj = cj + dj;
-                if (!Open(ni, nj)) continue;
-                var diagonal = di != 0 && dj != 0;
-                if (diagonal && (!Open(ci + di, cj) || !Open(ci, cj + dj))) continue;
-                var next = nj * Width + ni;
-                if (closed[next] == gen) continue;
-                var g = cost[cell] + (diagonal ? 1.41421356f : 1f);
-                if (seen[next] == gen && g >= cost[next]) continue;
-                seen[next] = gen;
-                cost[next] = g;
-                parent[next] = cell;
-                Push(next, g + Heuristic(ni, nj, gi, gj));
-            }
+                for (var di = -1; di <= 1; di++)
+                {
+                    if (di == 0 && dj == 0) continue;
+                    var ni = ci + di;
+                    var nj = cj + dj;
+                    if (!Open(ni, nj)) continue;
+                    var diagonal = di != 0 && dj != 0;
+                    if (diagonal && (!Open(ci + di, cj) || !Open(ci, cj + dj))) continue;
+                    var next = nj * Width + ni;
+                    if (closed[next] == gen) continue;
+                    var g = cost[cell] + (diagonal ? 1.41421356f : 1f);
+                    if (seen[next] == gen && g >= cost[next]) continue;
+                    seen[next] = gen;
+                    cost[next] = g;
+                    parent[next] = cell;
+                    Push(next, g + Heuristic(ni, nj, gi, gj));
+                }
         }
 
         // The goal is in the start's region, so the search always reaches it.

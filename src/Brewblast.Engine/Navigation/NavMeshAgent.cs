@@ -87,7 +87,7 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    private NavMesh? CurrentMesh => (_navigation ??= Engine.Current.GetSystem<NavigationSystem>()).ActiveMesh;
+    private NavMesh? CurrentMesh => (_navigation ??= GameEngine.Current.GetSystem<NavigationSystem>()).ActiveMesh;
 
     /// <summary>
     /// Plans a walk to <paramref name="target"/>, or to the nearest point of the mesh that can

@@ -63,12 +63,12 @@ public sealed class NavMeshBuilder
         var half = size * 0.5f;
         var k = 0;
         for (var sx = -1; sx <= 1; sx += 2)
-        for (var sy = -1; sy <= 1; sy += 2)
-        for (var sz = -1; sz <= 1; sz += 2)
-        {
-            var corner = center + Vector3.Transform(new Vector3(sx * half.X, sy * half.Y, sz * half.Z), rotation);
-            shadow[k++] = Footprint.Flat(corner);
-        }
+            for (var sy = -1; sy <= 1; sy += 2)
+                for (var sz = -1; sz <= 1; sz += 2)
+                {
+                    var corner = center + Vector3.Transform(new Vector3(sx * half.X, sy * half.Y, sz * half.Z), rotation);
+                    shadow[k++] = Footprint.Flat(corner);
+                }
         _obstacles.Add(new PolygonFootprint(shadow));
         return this;
     }
@@ -116,18 +116,18 @@ public sealed class NavMeshBuilder
             var g = _ground[gi];
             CellRange(g.Outline.Min, g.Outline.Max, min, cs, width, depth, out var i0, out var j0, out var i1, out var j1, inflate: 0f);
             for (var j = j0; j <= j1; j++)
-            for (var i = i0; i <= i1; i++)
-            {
-                var c = new Vector2(min.X + (i + 0.5f) * cs, min.Y + (j + 0.5f) * cs);
-                if (!g.Outline.Contains(c)) continue;
-                var h = g.HeightAt(c);
-                var idx = j * width + i;
-                if (cells[idx] < 0 || h > heights[idx])
+                for (var i = i0; i <= i1; i++)
                 {
-                    cells[idx] = gi;
-                    heights[idx] = h;
+                    var c = new Vector2(min.X + (i + 0.5f) * cs, min.Y + (j + 0.5f) * cs);
+                    if (!g.Outline.Contains(c)) continue;
+                    var h = g.HeightAt(c);
+                    var idx = j * width + i;
+                    if (cells[idx] < 0 || h > heights[idx])
+                    {
+                        cells[idx] = gi;
+                        heights[idx] = h;
+                    }
                 }
-            }
         }
 
         var r = AgentRadius;
@@ -135,16 +135,16 @@ public sealed class NavMeshBuilder
         {
             CellRange(o.Min, o.Max, min, cs, width, depth, out var i0, out var j0, out var i1, out var j1, inflate: r);
             for (var j = j0; j <= j1; j++)
-            for (var i = i0; i <= i1; i++)
-            {
-                var idx = j * width + i;
-                if (cells[idx] < 0) continue;
-                var cellMin = new Vector2(min.X + i * cs, min.Y + j * cs);
-                // Blocked when the obstacle grown by the radius reaches into the cell. A cell just
-                // touching the grown outline stays open (within a hair, for rounding).
-                var d = o.DistanceToRect(cellMin, cellMin + new Vector2(cs));
-                if (d <= 0f || d < r - 1e-4f * cs) cells[idx] = -1;
-            }
+                for (var i = i0; i <= i1; i++)
+                {
+                    var idx = j * width + i;
+                    if (cells[idx] < 0) continue;
+                    var cellMin = new Vector2(min.X + i * cs, min.Y + j * cs);
+                    // Blocked when the obstacle grown by the radius reaches into the cell. A cell just
+                    // touching the grown outline stays open (within a hair, for rounding).
+                    var d = o.DistanceToRect(cellMin, cellMin + new Vector2(cs));
+                    if (d <= 0f || d < r - 1e-4f * cs) cells[idx] = -1;
+                }
         }
 
         var planes = new GroundPlane[_ground.Count];

@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The physics world of the current engine (created on first use).</summary>
-    public static PhysicsWorld Current => Engine.Current.GetSystem<PhysicsWorld>();
+    public static PhysicsWorld Current => GameEngine.Current.GetSystem<PhysicsWorld>();
 
     public override FramePhase Phase => FramePhase.Physics;
 

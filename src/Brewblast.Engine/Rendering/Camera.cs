@@ -42,14 +42,14 @@ public sealed class Camera : Component
     /// <summary>Width over height of the view.</summary>
     public float Aspect => AspectOverride > 0f ? AspectOverride : (float)PixelWidth / PixelHeight;
 
-    public int PixelWidth => Engine.Current.Screen.Width;
-    public int PixelHeight => Engine.Current.Screen.Height;
+    public int PixelWidth => GameEngine.Current.Screen.Width;
+    public int PixelHeight => GameEngine.Current.Screen.Height;
 
     /// <summary>
     /// The first enabled camera of the running engine whose object is tagged
     /// <see cref="MainCameraTag"/>, in the order the cameras were enabled; none if there is none.
     /// </summary>
-    public static Camera? Main => Engine.HasCurrent ? Engine.Current.GetSystem<RenderRegistry>().MainCamera : null;
+    public static Camera? Main => GameEngine.HasCurrent ? GameEngine.Current.GetSystem<RenderRegistry>().MainCamera : null;
 
     /// <summary>World to camera space: the camera at the origin looking along +z (scale ignored).</summary>
     public Matrix4x4 ViewMatrix
@@ -129,7 +129,7 @@ public sealed class Camera : Component
 
     protected internal override void OnEnable()
     {
-        _registry = Engine.Current.GetSystem<RenderRegistry>();
+        _registry = GameEngine.Current.GetSystem<RenderRegistry>();
         _registry.Add(this);
     }
 

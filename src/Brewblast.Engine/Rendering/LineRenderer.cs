@@ -108,7 +108,7 @@ public sealed class LineRenderer : Component
 
     protected internal override void OnEnable()
     {
-        _registry = Engine.Current.GetSystem<RenderRegistry>();
+        _registry = GameEngine.Current.GetSystem<RenderRegistry>();
         _registry.Add(this);
     }
 

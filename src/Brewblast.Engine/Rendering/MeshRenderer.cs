@@ -39,7 +39,7 @@ public sealed class MeshRenderer : Component
 
     protected internal override void OnEnable()
     {
-        _registry = Engine.Current.GetSystem<RenderRegistry>();
+        _registry = GameEngine.Current.GetSystem<RenderRegistry>();
         _registry.Add(this);
     }
 

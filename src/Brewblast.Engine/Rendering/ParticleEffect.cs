@@ -169,8 +169,8 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnable()
     {
-        _registry = Engine.Current.GetSystem<RenderRegistry>();
-        Engine.Current.GetSystem<ParticleSystemRunner>();
+        _registry = GameEngine.Current.GetSystem<RenderRegistry>();
+        GameEngine.Current.GetSystem<ParticleSystemRunner>();
         _registry.Add(this);
     }
 

@@ -53,7 +53,7 @@ internal sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator steps)
     {
         var r = new Routine(owner, steps);
-        var clock = Engine.Current.Clock;
+        var clock = GameEngine.Current.Clock;
         // The first step runs now, as part of the caller's own step.
         if (Advance(r, clock)) (_stepping ? _started : _routines).Add(r);
         return r;

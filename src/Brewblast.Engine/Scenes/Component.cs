@@ -29,7 +29,7 @@ public abstract class Component
             if (_enabled == value) return;
             var was = IsActiveAndEnabled;
             _enabled = value;
-            if (was != IsActiveAndEnabled) Engine.Current.Lifecycle.OnEnabledChanged(this, !was);
+            if (was != IsActiveAndEnabled) GameEngine.Current.Lifecycle.OnEnabledChanged(this, !was);
         }
     }
 
@@ -69,11 +69,11 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>Starts a stepwise routine owned by this component; its first step runs now.</summary>
-    public Routine StartRoutine(IEnumerator steps) => Engine.Current.Routines.Start(this, steps);
+    public Routine StartRoutine(IEnumerator steps) => GameEngine.Current.Routines.Start(this, steps);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Engine.Current.Routines.StopAll(this);
+    public void StopAllRoutines() => GameEngine.Current.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on {(_sceneObject == null ? "(detached)" : _sceneObject.Path)}";
 }

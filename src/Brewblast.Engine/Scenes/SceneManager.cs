@@ -6,13 +6,13 @@ namespace Brewblast.Engine;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<(string Name, Action<Scene> Build)> _buildOrder = new();
     private readonly Scene _survivors = new("DontDestroyOnLoad", -1);
     private Scene? _active;
     private int _pendingLoad = -1;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         _engine = engine;
     }

@@ -18,7 +18,7 @@ public sealed class SceneObject
     {
         Name = name;
         Transform = new Transform(this);
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         Scene = engine.Scenes.SceneForNewObjects;
         Scene.RootList.Add(this);
     }
@@ -95,7 +95,7 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
-        Engine.Current.Lifecycle.OnComponentAdded(c);
+        GameEngine.Current.Lifecycle.OnComponentAdded(c);
         return c;
     }
 
@@ -179,57 +179,57 @@ public sealed class SceneObject
     // ---- creation, destruction, finding ----
 
     /// <summary>A fresh copy of the template, placed where the template places it, at the root of the active scene.</summary>
-    public static SceneObject Instantiate(Template template) => Engine.Current.Lifecycle.Instantiate(template, null, null, null, false);
+    public static SceneObject Instantiate(Template template) => GameEngine.Current.Lifecycle.Instantiate(template, null, null, null, false);
 
     /// <summary>A fresh copy under <paramref name="parent"/>, keeping the template's local placement.</summary>
-    public static SceneObject Instantiate(Template template, Transform? parent) => Engine.Current.Lifecycle.Instantiate(template, null, null, parent, false);
+    public static SceneObject Instantiate(Template template, Transform? parent) => GameEngine.Current.Lifecycle.Instantiate(template, null, null, parent, false);
 
     /// <summary>A fresh copy at a world position and rotation, optionally under a parent.</summary>
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => Engine.Current.Lifecycle.Instantiate(template, position, rotation, parent, true);
+        => GameEngine.Current.Lifecycle.Instantiate(template, position, rotation, parent, true);
 
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        Engine.Current.Lifecycle.QueueDestroy(obj);
+        GameEngine.Current.Lifecycle.QueueDestroy(obj);
     }
 
     /// <summary>Destroys one component at the end of the frame.</summary>
     public static void Destroy(Component? component)
     {
         if (component == null || component.IsDestroyed) return;
-        Engine.Current.Lifecycle.QueueDestroy(component);
+        GameEngine.Current.Lifecycle.QueueDestroy(component);
     }
 
     /// <summary>Destroys the object and its descendants now.</summary>
     public static void DestroyImmediate(SceneObject? obj)
     {
         if (obj == null || obj.IsDestroyed) return;
-        Engine.Current.Lifecycle.DestroyNow(obj);
+        GameEngine.Current.Lifecycle.DestroyNow(obj);
     }
 
     public static void DestroyImmediate(Component? component)
     {
         if (component == null || component.IsDestroyed) return;
-        Engine.Current.Lifecycle.DestroyNow(component);
+        GameEngine.Current.Lifecycle.DestroyNow(component);
     }
 
     /// <summary>Keeps a root object (and its descendants) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
-        Engine.Current.Scenes.MarkSurvivor(root);
+        GameEngine.Current.Scenes.MarkSurvivor(root);
     }
 
     /// <summary>The first active, enabled component of type T in the loaded scenes, in hierarchy order.</summary>
-    public static T? FindFirstOfType<T>() where T : Component => Engine.Current.Scenes.FindFirstOfType<T>();
+    public static T? FindFirstOfType<T>() where T : Component => GameEngine.Current.Scenes.FindFirstOfType<T>();
 
     /// <summary>The first active object with the given name in the loaded scenes.</summary>
-    public static SceneObject? Find(string name) => Engine.Current.Scenes.FindByName(name);
+    public static SceneObject? Find(string name) => GameEngine.Current.Scenes.FindByName(name);
 
     /// <summary>Every active object carrying the tag, in hierarchy order.</summary>
-    public static void FindAllWithTag(string tag, List<SceneObject> results) => Engine.Current.Scenes.FindAllWithTag(tag, results);
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => GameEngine.Current.Scenes.FindAllWithTag(tag, results);
 
     public override string ToString() => $"SceneObject({Path})";
 
@@ -248,6 +248,6 @@ public sealed class SceneObject
     {
         var now = ActiveInHierarchy;
         if (now == wasActiveInHierarchy) return;
-        Engine.Current.Lifecycle.OnActiveChanged(this, now);
+        GameEngine.Current.Lifecycle.OnActiveChanged(this, now);
     }
 }

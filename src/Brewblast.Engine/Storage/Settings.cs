@@ -7,8 +7,8 @@ namespace Brewblast.Engine.Storage;
 /// </summary>
 public static class Settings
 {
-    /// <summary>The store of <see cref="Engine.Current"/>, attached on first use.</summary>
-    public static SettingsStore Store => Engine.Current.GetSystem<SettingsStore>();
+    /// <summary>The store of <see cref="GameEngine.Current"/>, attached on first use.</summary>
+    public static SettingsStore Store => GameEngine.Current.GetSystem<SettingsStore>();
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or the value is not an integer).</summary>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

@@ -3,7 +3,7 @@ namespace Brewblast.Engine.Tweening;
 /// <summary>
 /// Runs every tween and delayed call of one engine, once per frame after the updates and
 /// routines. Game code reaches it through the static <see cref="Tweens"/> facade and the
-/// <c>Tween…</c> extension methods; each new <see cref="Engine"/> starts with none.
+/// <c>Tween…</c> extension methods; each new <see cref="GameEngine"/> starts with none.
 /// </summary>
 /// <remarks>
 /// <para>Timing: a tween advances by <see cref="FrameClock.DeltaTime"/> (game time), a delayed call

@@ -20,7 +20,7 @@ namespace Brewblast.Engine.Tweening;
 public static class Tweens
 {
     /// <summary>The tween manager of the current engine.</summary>
-    public static TweenManager Manager => Engine.Current.GetSystem<TweenManager>();
+    public static TweenManager Manager => GameEngine.Current.GetSystem<TweenManager>();
 
     /// <summary>Running or waiting tweens, sequences and delayed calls.</summary>
     public static int ActiveCount => Manager.ActiveCount;

@@ -91,7 +91,7 @@ public sealed class Canvas : Component
         {
             if (_sortOrder == value) return;
             _sortOrder = value;
-            if (IsActiveAndEnabled && Engine.Current.TryGetSystem<UISystem>(out var ui)) ui.Resort();
+            if (IsActiveAndEnabled && GameEngine.Current.TryGetSystem<UISystem>(out var ui)) ui.Resort();
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var screen = Engine.Current.Screen;
+            var screen = GameEngine.Current.Screen;
             if (_shrinkToFit) return MathF.Min(screen.Width / _referenceResolution.X, screen.Height / _referenceResolution.Y);
             var logW = MathF.Log2(screen.Width / _referenceResolution.X);
             var logH = MathF.Log2(screen.Height / _referenceResolution.Y);
@@ -113,7 +113,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var screen = Engine.Current.Screen;
+            var screen = GameEngine.Current.Screen;
             return new Vector2(screen.Width, screen.Height) / ScaleFactor;
         }
     }
@@ -150,7 +150,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable()
     {
-        if (Engine.Current.TryGetSystem<UISystem>(out var ui)) ui.Unregister(this);
+        if (GameEngine.Current.TryGetSystem<UISystem>(out var ui)) ui.Unregister(this);
     }
 
     protected internal override void OnUpdate() => UISystem.Current.RunPointerFrame();
@@ -160,7 +160,7 @@ public sealed class Canvas : Component
     /// <summary>Places the canvas object at the centre of the screen, scaled to the window.</summary>
     internal void ApplyScreen()
     {
-        var screen = Engine.Current.Screen;
+        var screen = GameEngine.Current.Screen;
         var t = Transform;
         var position = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0f);
         var s = ScaleFactor;

@@ -21,7 +21,7 @@ namespace Brewblast.Engine.UI;
 /// draw list rebuilt, so the renderer draws this frame's final state.</item>
 /// </list>
 /// <para>
-/// Drawing, after <see cref="Brewblast.Engine.Engine.Tick"/>: for each canvas of <see cref="Canvases"/> in order,
+/// Drawing, after <see cref="Brewblast.Engine.GameEngine.Tick"/>: for each canvas of <see cref="Canvases"/> in order,
 /// for each element of its <see cref="Canvas.DrawList"/> in order (later ones on top):
 /// an <see cref="Image"/> is drawn with <see cref="Image.GetDrawQuad"/> in
 /// <see cref="Image.DrawColor"/>, its <see cref="Image.Sprite"/>'s <see cref="Sprite.Bitmap"/>
@@ -41,7 +41,7 @@ public sealed class UISystem : EngineSystem
     private IPointerHandler? _captured;
 
     /// <summary>The current engine's interface system.</summary>
-    public static UISystem Current => Engine.Current.GetSystem<UISystem>();
+    public static UISystem Current => GameEngine.Current.GetSystem<UISystem>();
 
     public override FramePhase Phase => FramePhase.EndOfFrame;
 

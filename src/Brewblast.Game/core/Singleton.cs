@@ -2,7 +2,6 @@ using Brewblast.Engine;
 
 namespace Brewblast.Game;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// Base of every service of the game scene (<see cref="GameManager"/>, <see cref="LevelManager"/>,
@@ -24,7 +23,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     // The engine (game run) the three fields above belong to. Tests and tools start several
     // engines in one process; each new engine is a new run of the game and starts clean.
-    private static Engine? _run;
+    private static GameEngine? _run;
 
     /// <summary>
     /// The service of type <typeparamref name="T"/>: the known live instance, else the first
@@ -71,10 +70,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     /// <summary>Starts from a clean state when the current engine is not the one the state belongs to.</summary>
     private static void FollowRun()
     {
-        if (!Engine.HasCurrent || ReferenceEquals(_run, Engine.Current)) return;
+        if (!GameEngine.HasCurrent || ReferenceEquals(_run, GameEngine.Current)) return;
         lock (_lock)
         {
-            _run = Engine.Current;
+            _run = GameEngine.Current;
             _instance = null;
             applicationIsQuitting = false;
         }

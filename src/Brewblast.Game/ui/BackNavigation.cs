@@ -2,7 +2,6 @@ using Brewblast.Engine;
 
 namespace Brewblast.Game;
 
-using Engine = Brewblast.Engine.Engine;
 
 /// <summary>
 /// What the back key (Esc) means in the game scene: during a level it leaves the level and
@@ -18,9 +17,9 @@ public sealed class BackNavigation : Component
         _handler = Back;
     }
 
-    protected override void OnEnable() => Engine.Current.BackRequested += _handler;
+    protected override void OnEnable() => GameEngine.Current.BackRequested += _handler;
 
-    protected override void OnDisable() => Engine.Current.BackRequested -= _handler;
+    protected override void OnDisable() => GameEngine.Current.BackRequested -= _handler;
 
     private bool Back()
     {

@@ -38,7 +38,7 @@ public class HeadlessHostTests
     private static (Vector3 Position, Wanderer W, string Summary) RunOnce(int seed)
     {
         Log.Quiet = true;
-        var engine = new Engine(new EngineOptions { Seed = seed });
+        var engine = new GameEngine(new EngineOptions { Seed = seed });
         engine.Scenes.Register("Field", _ => new SceneObject("wanderer").AddComponent<Wanderer>());
         engine.Scenes.LoadSceneNow(0);
         var host = new HeadlessHost(engine, 1f / 60f, InputScript.Parse(Script, "session"));

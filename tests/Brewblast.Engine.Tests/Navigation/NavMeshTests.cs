@@ -47,17 +47,17 @@ public class NavMeshTests
         var mesh = NavFixtures.Field(obstacles);
         int open = 0, blockedNearby = 0;
         for (var x = -9.9f; x < 10f; x += 0.09f)
-        for (var z = -9.9f; z < 10f; z += 0.09f)
-        {
-            var p = new Vector3(x, 0f, z);
-            var clearance = obstacles.Min(o => o.DistanceTo(p));
-            if (mesh.IsWalkable(p))
+            for (var z = -9.9f; z < 10f; z += 0.09f)
             {
-                open++;
-                Assert.True(clearance >= 0.5f - 1e-3f, $"{p} is walkable at {clearance} from an obstacle");
+                var p = new Vector3(x, 0f, z);
+                var clearance = obstacles.Min(o => o.DistanceTo(p));
+                if (mesh.IsWalkable(p))
+                {
+                    open++;
+                    Assert.True(clearance >= 0.5f - 1e-3f, $"{p} is walkable at {clearance} from an obstacle");
+                }
+                else if (clearance > 0.5f + 0.36f) blockedNearby++;
             }
-            else if (clearance > 0.5f + 0.36f) blockedNearby++;
-        }
         // Only a cell's width beyond the grown outline may be given up, never more.
         Assert.Equal(0, blockedNearby);
         Assert.True(open > 40000);

@@ -19,7 +19,7 @@ public sealed class DataDirWorld : IDisposable
     }
 
     public string Dir { get; }
-    public Engine Engine { get; private set; }
+    public GameEngine Engine { get; private set; }
 
     public string SettingsPath => Path.Combine(Dir, "settings.json");
     public string BackupPath => SettingsPath + ".bak";
@@ -33,7 +33,7 @@ public sealed class DataDirWorld : IDisposable
     }
 
     /// <summary>Quits the running engine (as the player closing the game) and starts a new one.</summary>
-    public Engine Restart()
+    public GameEngine Restart()
     {
         if (!Engine.HasQuit) Engine.Quit();
         Engine = NewEngine();
@@ -53,5 +53,5 @@ public sealed class DataDirWorld : IDisposable
         }
     }
 
-    private Engine NewEngine() => new(new EngineOptions { Seed = 1, DataDirectory = Dir });
+    private GameEngine NewEngine() => new(new EngineOptions { Seed = 1, DataDirectory = Dir });
 }

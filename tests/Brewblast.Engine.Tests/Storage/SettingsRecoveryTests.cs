@@ -174,7 +174,7 @@ public class SettingsRecoveryTests
         Assert.True(Settings.Store.HasUnsavedChanges);
 
         // The next run (the first one "crashed" without quitting) reads the old file and clears the leftover.
-        new Engine(new EngineOptions { DataDirectory = w.Dir });
+        new GameEngine(new EngineOptions { DataDirectory = w.Dir });
         using (var log = Log.Capture())
         {
             Assert.Equal(6, Settings.GetInt("level"));
@@ -182,7 +182,7 @@ public class SettingsRecoveryTests
             Assert.False(log.Contains("", LogLevel.Warning));
         }
         Assert.Empty(w.Files("settings.json.tmp"));
-        Engine.Current.Quit();
+        GameEngine.Current.Quit();
     }
 
     [Fact]

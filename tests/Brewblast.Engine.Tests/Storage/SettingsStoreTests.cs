@@ -183,12 +183,12 @@ public class SettingsStoreTests
     {
         using var w = new DataDirWorld();
         var folder = Path.Combine(w.Dir, "not-yet");
-        var engine = new Engine(new EngineOptions { DataDirectory = folder });
+        var engine = new GameEngine(new EngineOptions { DataDirectory = folder });
         engine.Tick(DataDirWorld.Frame);
         engine.Quit();
         Assert.False(Directory.Exists(folder));
 
-        engine = new Engine(new EngineOptions { DataDirectory = folder });
+        engine = new GameEngine(new EngineOptions { DataDirectory = folder });
         var store = engine.GetSystem<SettingsStore>();
         engine.Tick(DataDirWorld.Frame);
         Assert.Null(store.FilePath);

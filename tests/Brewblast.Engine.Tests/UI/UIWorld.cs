@@ -30,7 +30,7 @@ internal sealed class UIWorld : IDisposable
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
-    public Engine Engine => _world.Engine;
+    public GameEngine Engine => _world.Engine;
     public PointerScript Pointer { get; } = new();
     public Canvas Canvas { get; }
 

@@ -44,7 +44,7 @@ public sealed class BoardWorld : IDisposable
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
-    public Brewblast.Engine.Engine Engine => _world.Engine;
+    public GameEngine Engine => _world.Engine;
     public ScriptedPointer Pointer { get; } = new();
     public Canvas Canvas { get; }
 

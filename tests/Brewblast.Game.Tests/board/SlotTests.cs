@@ -13,7 +13,12 @@ public class SlotTests
 
     private static SlotSettings Record(int index = 7) => new()
     {
-        name = "Frog", index = index, value = 3, SkillImage = Plain, SkillOutlineImage = Outline, SkillTemplate = Skill,
+        name = "Frog",
+        index = index,
+        value = 3,
+        SkillImage = Plain,
+        SkillOutlineImage = Outline,
+        SkillTemplate = Skill,
     };
 
     private static (BoardWorld World, Slot Tile) Dealt()

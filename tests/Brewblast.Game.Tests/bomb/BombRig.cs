@@ -152,7 +152,7 @@ internal sealed class BombRig : IDisposable
     }
 
     public TestGame Game { get; }
-    public Brewblast.Engine.Engine Engine => Game.Engine;
+    public GameEngine Engine => Game.Engine;
     public TestInput Input { get; } = new();
     public BombManager Bomb { get; }
     public Rigidbody Rigidbody { get; }

@@ -17,7 +17,8 @@ public class LoadingManagerTests
                 var root = new SceneObject("Loading");
                 bar = root.AddComponent<Slider>();
                 root.AddComponent<LoadingManager>().loadingSlider = bar;
-            }),
+            }
+        ),
             ("Game", _ => new SceneObject("GameRoot")));
         return bar!;
     }

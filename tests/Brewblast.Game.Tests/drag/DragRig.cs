@@ -90,7 +90,7 @@ internal sealed class DragRig : IDisposable
     }
 
     public TestGame Game { get; }
-    public Brewblast.Engine.Engine Engine => Game.Engine;
+    public GameEngine Engine => Game.Engine;
     public DragPointer Pointer { get; } = new();
     public Camera Camera { get; }
     public BombManager Bomb { get; }

@@ -36,7 +36,7 @@ public sealed class EconomyGame : IDisposable
         _world.Engine.Scenes.LoadSceneNow(0);
     }
 
-    public Brewblast.Engine.Engine Engine => _world.Engine;
+    public GameEngine Engine => _world.Engine;
 
     // The current scene's objects, found afresh after every reload.
     public MoneyBar Bar => SceneObject.FindFirstOfType<MoneyBar>()!;

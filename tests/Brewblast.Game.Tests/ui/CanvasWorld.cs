@@ -20,7 +20,7 @@ public sealed class CanvasWorld : IDisposable
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
 
-    public Brewblast.Engine.Engine Engine => _world.Engine;
+    public GameEngine Engine => _world.Engine;
     public Canvas Canvas { get; }
 
     /// <summary>An object under <paramref name="parent"/> (the canvas when none) with centred anchors, carrying a <typeparamref name="T"/>.</summary>

@@ -37,12 +37,12 @@ public readonly record struct Paint(PaintKind Kind, Color Color0, Color Color1, 
         switch (Kind)
         {
             case PaintKind.Linear:
-            {
-                var axis = Point1 - Point0;
-                var lengthSquared = axis.LengthSquared();
-                var t = lengthSquared > 0f ? Vector2.Dot(p - Point0, axis) / lengthSquared : 0f;
-                return Color.Lerp(Color0, Color1, t);
-            }
+                {
+                    var axis = Point1 - Point0;
+                    var lengthSquared = axis.LengthSquared();
+                    var t = lengthSquared > 0f ? Vector2.Dot(p - Point0, axis) / lengthSquared : 0f;
+                    return Color.Lerp(Color0, Color1, t);
+                }
             case PaintKind.Radial:
                 return Color.Lerp(Color0, Color1, Radius > 0f ? Vector2.Distance(p, Point0) / Radius : 1f);
             default:

@@ -11,14 +11,14 @@ namespace Brewblast.Engine;
 /// then end-of-frame destruction, scene loads and the end-of-frame systems (settings are
 /// written there). The renderer draws the state afterwards and never changes it.
 /// </remarks>
-public sealed class Engine
+public sealed class GameEngine
 {
-    private static Engine? _current;
+    private static GameEngine? _current;
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private bool _quit;
 
-    public Engine(EngineOptions? options = null)
+    public GameEngine(EngineOptions? options = null)
     {
         Options = options ?? new EngineOptions();
         _current = this;
@@ -33,7 +33,7 @@ public sealed class Engine
     }
 
     /// <summary>The engine of this process that the game's static helpers read.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
 
     public static bool HasCurrent => _current != null;
 
