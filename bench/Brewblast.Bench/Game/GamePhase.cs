@@ -17,7 +17,7 @@ public enum GamePhase
     /// <summary>After the blast: ragdolls falling until the level is decided.</summary>
     Collapse,
     Chest,
-    /// <summary>A frame that loaded a scene: a new level (or the boot) being built.</summary>
+    /// <summary>A frame that loaded a scene (a new level, or the boot) and the next, where it starts.</summary>
     LevelChange,
 }
 
@@ -27,6 +27,7 @@ public sealed class PhaseReader
     private bool _touchedBefore;
     private int _landingFramesLeft;
     private Scene? _scene;
+    private bool _starting;
 
     /// <summary>Call after each tick.</summary>
     public GamePhase Read(GameEngine engine)
@@ -37,6 +38,12 @@ public sealed class PhaseReader
             _scene = scene;
             _touchedBefore = false;
             _landingFramesLeft = 0;
+            _starting = true;
+            return GamePhase.LevelChange;
+        }
+        if (_starting)
+        {
+            _starting = false;
             return GamePhase.LevelChange;
         }
         var game = SceneObject.FindFirstOfType<GameManager>();

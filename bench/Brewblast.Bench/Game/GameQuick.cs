@@ -14,7 +14,7 @@ public static class GameQuick
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Whole game, headless, {run.Played} level attempts ({run.Won} won) of the shipped levels, simulation per frame:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  first menu frame {run.FirstMenuFrame:0.00} ms, first blast of the process {run.FirstBlast:0.00} ms"));
+            $"  game scene built {run.FirstGameLoad:0.00} ms, first menu frame {run.FirstMenuFrame:0.00} ms, first blast of the process {run.FirstBlast:0.00} ms, level change max {run.Phases[GamePhase.LevelChange].Max:0.00} ms"));
         foreach (var (phase, stats) in run.Phases) Console.WriteLine($"  {phase,-12}{stats.Describe()}");
         Console.WriteLine($"  {"physics step",-12}{run.PhysicsSteps.Describe()}");
     }

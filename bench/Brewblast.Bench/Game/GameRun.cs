@@ -21,7 +21,10 @@ public sealed class GameRun
     /// <summary>The first landing frame of the process (the first blast), ms.</summary>
     public double FirstBlast { get; private set; } = double.NaN;
 
-    /// <summary>The first menu frame of the run (boot done, game scene up), ms.</summary>
+    /// <summary>The frame that builds the game scene for the first time (the boot bar's end), ms.</summary>
+    public double FirstGameLoad { get; private set; } = double.NaN;
+
+    /// <summary>The first menu frame of the run: the frame after that, where the game scene starts, ms.</summary>
     public double FirstMenuFrame { get; private set; } = double.NaN;
 
     public int Won { get; private set; }
@@ -65,10 +68,17 @@ public sealed class GameRun
                     landings++;
                     run.FirstBlast = double.IsNaN(run.FirstBlast) ? ms : Math.Max(run.FirstBlast, ms);
                 }
-                if (!menuSeen && phase == GamePhase.Screens && SceneObject.FindFirstOfType<Brewblast.Game.GameManager>() != null)
+                if (!menuSeen && SceneObject.FindFirstOfType<Brewblast.Game.GameManager>() != null)
                 {
-                    menuSeen = true;
-                    run.FirstMenuFrame = ms;
+                    if (double.IsNaN(run.FirstGameLoad))
+                    {
+                        run.FirstGameLoad = ms;
+                    }
+                    else
+                    {
+                        menuSeen = true;
+                        run.FirstMenuFrame = ms;
+                    }
                 }
                 if (engine.TryGetSystem<PhysicsWorld>(out var physics) && physics.StepsLastFrame > 0)
                     run.PhysicsSteps.Add(physics.LastStepTimings.Total, 0);

@@ -17,10 +17,15 @@ public readonly record struct LogLine(LogLevel Level, string Message)
 /// The engine log. Lines go to standard error (unless <see cref="Quiet"/>) and to every open
 /// <see cref="LogCapture"/>. Safe to call from any thread.
 /// </summary>
+/// <remarks>
+/// Standard error is written by a thread of the log's own (see <see cref="Flush"/>): logging a
+/// line inside a frame allocates nothing and never waits on the console.
+/// </remarks>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<LogCapture> Captures = new();
+    private static readonly LogWriter Writer = new();
 
     /// <summary>When set, lines reach only the captures, not standard error.</summary>
     public static bool Quiet { get; set; }
@@ -38,9 +43,12 @@ public static class Log
         lock (Gate)
         {
             foreach (var c in Captures) c.Add(line);
-            if (!Quiet && level >= MinimumConsoleLevel) Console.Error.WriteLine(line.ToString());
+            if (!Quiet && level >= MinimumConsoleLevel) Writer.Enqueue(line);
         }
     }
+
+    /// <summary>Returns once every line logged so far has reached standard error.</summary>
+    public static void Flush() => Writer.Flush();
 
     /// <summary>Starts collecting log lines until the capture is disposed.</summary>
     public static LogCapture Capture()

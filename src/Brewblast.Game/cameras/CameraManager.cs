@@ -85,7 +85,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         var noise = currentCam?.camera.Noise;
         // A camera without a noise stage cannot shake.
         if (noise == null) return;
-        Tweens.Float(amplitude, 0f, duration, value => noise.AmplitudeGain = value);
+        Tweens.Float(amplitude, 0f, duration, noise.AmplitudeGainSetter);
     }
 
     private Cameras? FindEntry(string name)
