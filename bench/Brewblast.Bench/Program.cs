@@ -10,7 +10,7 @@ if (args.Length > 0 && args[0] == "--quick")
 }
 if (args.Length > 0 && args[0] == "--game")
 {
-    Brewblast.Bench.Game.GameQuick.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+    Brewblast.Bench.Game.GameQuick.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, args.Contains("warm"));
     return;
 }
 if (args.Length > 0 && args[0] == "--scale")

@@ -26,6 +26,13 @@ public static class Program
             return 0;
         }
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
+        // The JIT build compiles the game in the background while the window opens and the boot
+        // bar shows, in the order it is first needed: the scenes are built, played, blown up.
+        Brewblast.Engine.JitWarmUp.Start(
+            typeof(Brewblast.Engine.GameEngine).Assembly,
+            typeof(Brewblast.Content.GameScenes).Assembly,
+            typeof(Brewblast.Game.GameManager).Assembly,
+            typeof(Jitter2.World).Assembly);
         try
         {
             if (options.Headless) return RunHeadless(options);

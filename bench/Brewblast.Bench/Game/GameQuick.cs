@@ -8,9 +8,10 @@ namespace Brewblast.Bench.Game;
 /// </summary>
 public static class GameQuick
 {
-    public static void Run(int levels = 10)
+    public static void Run(int levels = 10, bool warmUp = false)
     {
-        var run = GameRun.Play(levels);
+        var run = GameRun.Play(levels, warmUp: warmUp);
+        if (warmUp) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"JIT warm-up waited for: {run.WarmUpMs:0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Whole game, headless, {run.Played} level attempts ({run.Won} won) of the shipped levels, simulation per frame:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -27,13 +27,28 @@ public sealed class GameRun
     /// <summary>The first menu frame of the run: the frame after that, where the game scene starts, ms.</summary>
     public double FirstMenuFrame { get; private set; } = double.NaN;
 
+    /// <summary>How long the game's JIT warm-up took when it was asked for and waited on, ms; NaN when not run (or not available).</summary>
+    public double WarmUpMs { get; private set; } = double.NaN;
+
     public int Won { get; private set; }
+
+    /// <summary>Runs the game's JIT warm-up (as the game starts it) and waits for it; NaN where the engine has none.</summary>
+    private static double WarmUp()
+    {
+        var start = typeof(GameEngine).Assembly.GetType("Brewblast.Engine.JitWarmUp")?.GetMethod("Start");
+        if (start == null) return double.NaN;
+        var clock = Stopwatch.StartNew();
+        System.Reflection.Assembly[] assemblies = [typeof(GameEngine).Assembly, typeof(GameScenes).Assembly, typeof(Brewblast.Game.GameManager).Assembly, typeof(Jitter2.World).Assembly];
+        ((Task)start.Invoke(null, [assemblies])!).Wait();
+        return clock.Elapsed.TotalMilliseconds;
+    }
     public int Played { get; private set; }
 
     /// <summary>Plays <paramref name="levels"/> attempts of the levels in <paramref name="folder"/> (the shipped ones when null).</summary>
-    public static GameRun Play(int levels, string? folder = null, int seed = 1)
+    public static GameRun Play(int levels, string? folder = null, int seed = 1, bool warmUp = false)
     {
         var run = new GameRun();
+        if (warmUp) run.WarmUpMs = WarmUp();
         var data = Directory.CreateTempSubdirectory("brewblast-bench-").FullName;
         var previousFolder = LevelCatalog.Folder;
         if (folder != null) LevelCatalog.Folder = folder;
