@@ -7,6 +7,8 @@ internal sealed class DiskFiles : IStorageFiles
 
     public bool Exists(string path) => File.Exists(path);
 
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)

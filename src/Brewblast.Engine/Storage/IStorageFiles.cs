@@ -8,6 +8,9 @@ internal interface IStorageFiles
 {
     bool Exists(string path);
 
+    /// <summary>Creates the folder (and its parents) unless it exists.</summary>
+    void CreateDirectory(string path);
+
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and flushes them to the disk.</summary>

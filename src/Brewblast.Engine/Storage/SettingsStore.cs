@@ -14,7 +14,10 @@ namespace Brewblast.Engine.Storage;
 /// file in the same folder, is flushed to the disk, and is then renamed over the old file, whose
 /// last good version is kept as <c>settings.json.bak</c>. A write that fails is logged and
 /// retried on the next change; the values stay in memory, the frame goes on.</para>
-/// <para>A file that cannot be read is moved aside as <c>settings.json.damaged-&lt;UTC time&gt;</c>
+/// <para>The old file becomes <c>settings.json.bak</c> only when it reads back cleanly at that
+/// moment, and the new file only replaces it once it has read back as written: a good backup
+/// is never replaced by anything but a good file.</para>
+/// <para>A file that cannot be read, whatever its bytes, is moved aside as <c>settings.json.damaged-&lt;UTC time&gt;</c>
 /// and reported, and the store carries on from the backup, or else empty. A single bad entry in
 /// an otherwise good file is dropped (its value comes from the backup when the backup has it);
 /// the file as it was is kept aside as a damaged copy.</para>
@@ -43,7 +46,8 @@ public sealed class SettingsStore : EngineSystem
     private bool _loaded;
     private bool _changedSinceWrite;
     private bool _unsaved;
-    private bool _fileIsGood;
+    // The bytes of the settings file last set aside as damaged, so it is not set aside twice.
+    private byte[]? _setAside;
 
     /// <summary>A store in the data folder of its engine's <see cref="EngineOptions.DataDirectory"/>.</summary>
     public SettingsStore() : this(DiskFiles.Instance, null) { }
@@ -138,6 +142,9 @@ public sealed class SettingsStore : EngineSystem
     private void Set(string key, SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Only what can be read back is stored: text with half a surrogate pair cannot.
+        if (!SettingsFileFormat.IsWellFormed(key)) throw new ArgumentException("The key is not valid text (a lone surrogate).", nameof(key));
+        if (value.String is { } text && !SettingsFileFormat.IsWellFormed(text)) throw new ArgumentException("The value is not valid text (a lone surrogate).", nameof(value));
         EnsureLoaded();
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
         _values[key] = value;
@@ -159,11 +166,14 @@ public sealed class SettingsStore : EngineSystem
         if (_path == null) return false;
 
         var temp = _path + TempSuffix;
+        var content = SettingsFileFormat.Write(_values);
         try
         {
-            _files.WriteDurably(temp, SettingsFileFormat.Write(_values));
-            // Only a file known to be good becomes the backup; a damaged one was set aside already.
-            if (_fileIsGood && _files.Exists(_path)) _files.Replace(temp, _path, _path + BackupSuffix);
+            _files.WriteDurably(temp, content);
+            // The new file must read back as written before anything depends on it.
+            if (!_files.ReadAllBytes(temp).AsSpan().SequenceEqual(content))
+                throw new IOException($"{temp} does not read back as it was written");
+            if (_files.Exists(_path)) ReplaceKeepingAGoodBackup(temp, _path);
             else _files.Move(temp, _path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -171,9 +181,41 @@ public sealed class SettingsStore : EngineSystem
             Log.Warning($"Could not write the settings file {_path} ({ex.Message}); the settings are kept in memory and written again on the next change.");
             return false;
         }
-        _fileIsGood = true;
         _unsaved = false;
         return true;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="temp"/> in place of the settings file. The old file becomes the backup
+    /// only when it reads back cleanly now, so a good backup is never replaced by a damaged file;
+    /// a damaged one is set aside (unless it is the very file set aside already) and replaced.
+    /// </summary>
+    private void ReplaceKeepingAGoodBackup(string temp, string path)
+    {
+        byte[]? current = null;
+        SettingsFileContent old;
+        try
+        {
+            current = _files.ReadAllBytes(path);
+            old = SettingsFileFormat.Read(current);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            old = SettingsFileContent.Damaged($"it cannot be read ({ex.Message})");
+        }
+        if (old.IsClean)
+        {
+            _files.Replace(temp, path, path + BackupSuffix);
+            return;
+        }
+        if (current == null || _setAside == null || !current.AsSpan().SequenceEqual(_setAside))
+        {
+            // Never written over unless a copy is kept.
+            var aside = SetAside(path, move: false, current)
+                ?? throw new IOException($"the damaged {path} could not be kept aside");
+            Log.Warning($"The settings file {path} was damaged since it was read ({old.Damage ?? "an entry cannot be read"}); it is kept as {aside} and does not become the backup.");
+        }
+        _files.Move(temp, path);
     }
 
     // ---- reading ----
@@ -185,7 +227,7 @@ public sealed class SettingsStore : EngineSystem
         try
         {
             var directory = _fixedDirectory ?? DataFolder.Resolve(Engine?.Options.DataDirectory);
-            Directory.CreateDirectory(directory);
+            _files.CreateDirectory(directory);
             _path = Path.Combine(directory, FileName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -209,10 +251,10 @@ public sealed class SettingsStore : EngineSystem
             return;
         }
 
-        var content = ReadFile(path);
+        var (bytes, content) = ReadFile(path);
         if (content.IsDamaged)
         {
-            var aside = SetAside(path, move: true);
+            var aside = SetAside(path, move: true, bytes);
             Log.Warning($"The settings file {path} is damaged: {content.Damage}. It was moved to {aside ?? "(could not be moved)"}.");
             if (_files.Exists(backupPath) && TryAdoptBackup(backupPath, "the settings file was damaged"))
                 MarkChanged();
@@ -221,25 +263,24 @@ public sealed class SettingsStore : EngineSystem
         }
 
         foreach (var (key, value) in content.Values) _values[key] = value;
-        if (content.BadValues.Count == 0)
-        {
-            _fileIsGood = true;
-            return;
-        }
+        if (content.IsClean) return;
 
         // Keep the rest of the file; recover what the backup knows about the bad entries.
-        var aside2 = SetAside(path, move: false);
-        var backup = _files.Exists(backupPath) ? ReadFile(backupPath) : null;
+        var aside2 = SetAside(path, move: false, bytes);
+        var kept = $"The file as it was is kept as {aside2 ?? "(could not be copied)"}.";
+        foreach (var (key, repair) in content.Repairs)
+            Log.Warning($"The setting \"{key}\" in {path} was repaired: {repair}. {kept}");
+        var backup = _files.Exists(backupPath) ? ReadFile(backupPath).Content : null;
         foreach (var (key, problem) in content.BadValues)
         {
             if (backup is { IsDamaged: false } && backup.Values.TryGetValue(key, out var saved))
             {
                 _values[key] = saved;
-                Log.Warning($"The setting \"{key}\" in {path} was dropped: {problem}. Its earlier value ({saved}) was taken from {backupPath}. The file as it was is kept as {aside2 ?? "(could not be copied)"}.");
+                Log.Warning($"The setting \"{key}\" in {path} was dropped: {problem}. Its earlier value ({saved}) was taken from {backupPath}. {kept}");
             }
             else
             {
-                Log.Warning($"The setting \"{key}\" in {path} was dropped: {problem}. The file as it was is kept as {aside2 ?? "(could not be copied)"}.");
+                Log.Warning($"The setting \"{key}\" in {path} was dropped: {problem}. {kept}");
             }
         }
         // Rewrite the file without the bad entries at the end of this frame.
@@ -248,7 +289,7 @@ public sealed class SettingsStore : EngineSystem
 
     private bool TryAdoptBackup(string backupPath, string why)
     {
-        var backup = ReadFile(backupPath);
+        var backup = ReadFile(backupPath).Content;
         if (backup.IsDamaged)
         {
             Log.Warning($"The settings backup {backupPath} is damaged too: {backup.Damage}.");
@@ -257,24 +298,32 @@ public sealed class SettingsStore : EngineSystem
         foreach (var (key, value) in backup.Values) _values[key] = value;
         foreach (var (key, problem) in backup.BadValues)
             Log.Warning($"The setting \"{key}\" in {backupPath} was dropped: {problem}.");
+        foreach (var (key, repair) in backup.Repairs)
+            Log.Warning($"The setting \"{key}\" in {backupPath} was repaired: {repair}.");
         Log.Warning($"{why}; the settings were restored from the backup {backupPath} ({backup.Values.Count} values).");
         return true;
     }
 
-    private SettingsFileContent ReadFile(string path)
+    /// <summary>The bytes of a settings file (none when it cannot be read) and what they hold.</summary>
+    private (byte[]? Bytes, SettingsFileContent Content) ReadFile(string path)
     {
+        byte[] bytes;
         try
         {
-            return SettingsFileFormat.Read(_files.ReadAllBytes(path));
+            bytes = _files.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return SettingsFileContent.Damaged($"it cannot be read ({ex.Message})");
+            return (null, SettingsFileContent.Damaged($"it cannot be read ({ex.Message})"));
         }
+        return (bytes, SettingsFileFormat.Read(bytes));
     }
 
-    /// <summary>Moves or copies a damaged file to a free <c>.damaged-&lt;UTC time&gt;</c> name; returns that name, or none if it failed.</summary>
-    private string? SetAside(string path, bool move)
+    /// <summary>
+    /// Moves or copies a damaged file, whose bytes are <paramref name="bytes"/> when known, to a
+    /// free <c>.damaged-&lt;UTC time&gt;</c> name; returns that name, or none if it failed.
+    /// </summary>
+    private string? SetAside(string path, bool move, byte[]? bytes)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = path + DamagedSuffix + stamp;
@@ -283,6 +332,7 @@ public sealed class SettingsStore : EngineSystem
         {
             if (move) _files.Move(path, aside);
             else _files.Copy(path, aside);
+            _setAside = bytes;
             return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -21,6 +21,8 @@ internal sealed class ScriptedFiles : IStorageFiles
 
     public bool Exists(string path) => _disk.Exists(path);
 
+    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
     public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
