@@ -21,8 +21,10 @@ namespace Brewblast.Engine.Storage;
 /// and reported, and the store carries on from the backup, or else empty. A single bad entry in
 /// an otherwise good file is dropped (its value comes from the backup when the backup has it);
 /// the file as it was is kept aside as a damaged copy.</para>
-/// <para>Reading a key with the getter of another kind returns the default, quietly: that is an
-/// ordinary question ("is there an int under this key?"), not a fault.</para>
+/// <para>A value that makes no sense is repaired with a warning, never quietly: an integer
+/// stored as 9.0 or "9" is read as 9 (in the file, and by a getter of the other kind); a value
+/// that cannot be read as what is asked for gives the default, and the file as it is on the disk
+/// is kept aside before anything is written over it.</para>
 /// <para>Main thread only, like the rest of the frame.</para>
 /// </remarks>
 public sealed class SettingsStore : EngineSystem
@@ -40,6 +42,7 @@ public sealed class SettingsStore : EngineSystem
     public const string DamagedSuffix = ".damaged-";
 
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly IStorageFiles _files;
     private readonly string? _fixedDirectory;
     private string? _path;
@@ -69,14 +72,75 @@ public sealed class SettingsStore : EngineSystem
     /// <summary>Whether some change has not reached the file yet.</summary>
     public bool HasUnsavedChanges => _unsaved;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        TryGet(key, SettingType.Int, out var v) ? v.Int : defaultValue;
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is
+    /// none. A whole-valued float or a numeric string stored there is read as that integer, with
+    /// a warning; any other value gives the default, with a warning, and the settings file as it
+    /// is on the disk is kept aside first so the value can still be recovered by hand.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!TryGet(key, out var v)) return defaultValue;
+        switch (v.Type)
+        {
+            case SettingType.Int:
+                return v.Int;
+            case SettingType.Float when SettingsFileFormat.TryWhole(v.Float, out var whole):
+                ReportOnce(key, $"holds the float {v.Float.ToString(CultureInfo.InvariantCulture)} where an integer is read; it is read as {whole}");
+                return whole;
+            case SettingType.String when int.TryParse(v.String, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed):
+                ReportOnce(key, $"holds the text \"{v.String}\" where an integer is read; it is read as {parsed}");
+                return parsed;
+        }
+        KeepAsideOnce(key, $"holds {v}, which is not an integer; {defaultValue} is used instead");
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, SettingType.Float, out var v) ? v.Float : defaultValue;
+    /// <summary>
+    /// The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is
+    /// none. An integer or a numeric string stored there is read as that number, with a warning;
+    /// any other value gives the default, with a warning and the file kept aside (see <see cref="GetInt"/>).
+    /// </summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!TryGet(key, out var v)) return defaultValue;
+        switch (v.Type)
+        {
+            case SettingType.Float:
+                return v.Float;
+            case SettingType.Int:
+                ReportOnce(key, $"holds the integer {v.Int} where a float is read; it is read as that number");
+                return v.Int;
+            case SettingType.String when float.TryParse(v.String, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && float.IsFinite(parsed):
+                ReportOnce(key, $"holds the text \"{v.String}\" where a float is read; it is read as {parsed.ToString(CultureInfo.InvariantCulture)}");
+                return parsed;
+        }
+        KeepAsideOnce(key, $"holds {v}, which is not a float; {defaultValue.ToString(CultureInfo.InvariantCulture)} is used instead");
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        TryGet(key, SettingType.String, out var v) ? v.String! : defaultValue;
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (a number there gives the default, with a warning and the file kept aside).</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!TryGet(key, out var v)) return defaultValue;
+        if (v.Type == SettingType.String) return v.String!;
+        KeepAsideOnce(key, $"holds {v}, which is not a string; \"{defaultValue}\" is used instead");
+        return defaultValue;
+    }
+
+    /// <summary>
+    /// Replaces a stored value that makes no sense to the game (a level number below 1) with
+    /// <paramref name="value"/>, saying why: a warning is logged, and the settings file as it is
+    /// on the disk is kept aside before the new value is written.
+    /// </summary>
+    public void Repair(string key, int value, string problem)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
+        _reported.Remove(key);
+        KeepAsideOnce(key, $"{problem}; it is set to {value}");
+        SetInt(key, value);
+    }
 
     public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));
 
@@ -132,11 +196,31 @@ public sealed class SettingsStore : EngineSystem
         if (_unsaved) Write();
     }
 
-    private bool TryGet(string key, SettingType type, out SettingValue value)
+    private bool TryGet(string key, out SettingValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return _values.TryGetValue(key, out value) && value.Type == type;
+        return _values.TryGetValue(key, out value);
+    }
+
+    /// <summary>Warns about a value read as something it was not stored as, once per key and run.</summary>
+    private void ReportOnce(string key, string what)
+    {
+        if (_reported.Add(key)) Log.Warning($"The setting \"{key}\" {what}.");
+    }
+
+    /// <summary>Warns about a value the game cannot use, once per key and run, keeping the file as it is aside first.</summary>
+    private void KeepAsideOnce(string key, string what)
+    {
+        if (!_reported.Add(key)) return;
+        var kept = "";
+        if (_path != null && _files.Exists(_path))
+        {
+            var (bytes, _) = ReadFile(_path);
+            if (bytes != null && (_setAside == null || !bytes.AsSpan().SequenceEqual(_setAside)))
+                kept = $" The file as it was is kept as {SetAside(_path, move: false, bytes) ?? "(could not be copied)"}.";
+        }
+        Log.Warning($"The setting \"{key}\" {what}.{kept}");
     }
 
     private void Set(string key, SettingValue value)

@@ -225,4 +225,64 @@ public class SettingsRecoveryTests
         w.Restart();
         Assert.Equal(11, Settings.GetInt("level"));
     }
+
+    [Theory]
+    [InlineData("""{"type":"int","value":9.0}""", 9)]
+    [InlineData("""{"type":"int","value":9e0}""", 9)]
+    [InlineData("""{"type":"int","value":"9"}""", 9)]
+    [InlineData("""{"type":"int","value":"-2"}""", -2)]
+    [InlineData("""{"type":"int","value":2147483647.0}""", int.MaxValue)]
+    public void An_integer_written_as_a_whole_float_or_as_text_is_read_as_that_integer_with_a_warning(string entry, int expected)
+    {
+        using var w = new DataDirWorld();
+        var text = Entries($"\"level\":{entry},\"totalMoney\":{{\"type\":\"float\",\"value\":\"420\"}}");
+        File.WriteAllText(w.SettingsPath, text);
+        using var log = Log.Capture();
+
+        Assert.Equal(expected, Settings.GetInt("level"));
+        Assert.Equal(420f, Settings.GetFloat("totalMoney"));
+        Assert.True(log.Contains("\"level\"", LogLevel.Warning));
+        Assert.True(log.Contains("\"totalMoney\"", LogLevel.Warning));
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+
+        // Written back as the kinds they are.
+        w.Frames(1);
+        w.Restart();
+        using var quiet = Log.Capture();
+        Assert.Equal(expected, Settings.GetInt("level"));
+        Assert.Equal(420f, Settings.GetFloat("totalMoney"));
+        Assert.Empty(quiet.Lines);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_keeps_the_file_aside_before_the_default_is_written_over_it()
+    {
+        using var w = new DataDirWorld();
+        var text = Entries("\"level\":{\"type\":\"float\",\"value\":9.5}");
+        File.WriteAllText(w.SettingsPath, text);
+        using var log = Log.Capture();
+
+        // The game's read-through: the key exists, the integer is not there, the default is used and later written.
+        Assert.True(Settings.HasKey("level"));
+        Assert.Equal(1, Settings.GetInt("level", 1));
+        Assert.True(log.Contains("9.5", LogLevel.Warning));
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+        Settings.SetInt("level", 2);
+        w.Frames(1);
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+    }
+
+    [Fact]
+    public void A_repair_keeps_the_file_as_it_was_and_says_why()
+    {
+        using var w = new DataDirWorld();
+        var text = Entries("\"level\":{\"type\":\"int\",\"value\":-4}");
+        File.WriteAllText(w.SettingsPath, text);
+        using var log = Log.Capture();
+
+        Settings.Repair("level", 1, "holds the level number -4");
+        Assert.Equal(1, Settings.GetInt("level"));
+        Assert.True(log.Contains("holds the level number -4", LogLevel.Warning));
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+    }
 }
