@@ -28,4 +28,8 @@ internal sealed class DiskFiles : IStorageFiles
     public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IReadOnlyList<string> List(string folder, string pattern) => Directory.GetFiles(folder, pattern);
+
+    public void FlushDirectory(string folder) => FolderFlush.Flush(folder);
 }

@@ -29,4 +29,10 @@ internal interface IStorageFiles
     void Copy(string source, string destination);
 
     void Delete(string path);
+
+    /// <summary>The files in <paramref name="folder"/> whose names match <paramref name="pattern"/> (<c>*</c> for any text).</summary>
+    IReadOnlyList<string> List(string folder, string pattern);
+
+    /// <summary>Makes the renames done in <paramref name="folder"/> durable (where the system needs it); never throws.</summary>
+    void FlushDirectory(string folder);
 }

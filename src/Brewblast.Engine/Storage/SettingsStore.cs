@@ -8,19 +8,22 @@ namespace Brewblast.Engine.Storage;
 /// through the static <see cref="Settings"/>.
 /// </summary>
 /// <remarks>
-/// <para>The file is read on first use. Changes are kept in memory and written once, at the end of
-/// any frame in which a value changed, and on quit; <see cref="Save"/> writes at once.</para>
+/// <para>The file is read on first use. Changes are kept in memory and handed, once per frame in
+/// which a value changed, to a writer that writes them off the frame thread; changes in quick
+/// succession are coalesced into one write. Quitting (and <see cref="Save"/>) writes
+/// synchronously, so nothing set before the quit is lost.</para>
 /// <para>A write never leaves a half-written settings file: the new content goes to a temporary
-/// file in the same folder, is flushed to the disk, and is then renamed over the old file, whose
-/// last good version is kept as <c>settings.json.bak</c>. A write that fails is logged and
-/// retried on the next change; the values stay in memory, the frame goes on.</para>
-/// <para>The old file becomes <c>settings.json.bak</c> only when it reads back cleanly at that
-/// moment, and the new file only replaces it once it has read back as written: a good backup
-/// is never replaced by anything but a good file.</para>
-/// <para>A file that cannot be read, whatever its bytes, is moved aside as <c>settings.json.damaged-&lt;UTC time&gt;</c>
-/// and reported, and the store carries on from the backup, or else empty. A single bad entry in
-/// an otherwise good file is dropped (its value comes from the backup when the backup has it);
-/// the file as it was is kept aside as a damaged copy.</para>
+/// file of this process in the same folder, is flushed to the disk and read back, and is then
+/// renamed over the old file, and the folder is flushed. The old file becomes
+/// <c>settings.json.bak</c> only when it reads back cleanly at that moment: a good backup is
+/// never replaced by anything but a good file. A write that fails (a full disk, a read-only
+/// folder) is reported once per kind of failure and tried again every few seconds until it
+/// succeeds; the values stay in memory, the game goes on.</para>
+/// <para>A file that cannot be read, whatever its bytes, is moved aside as
+/// <c>settings.json.damaged-&lt;UTC time&gt;</c> and reported, and the store carries on from the
+/// backup, or else empty. A single bad entry in an otherwise good file is dropped (its value
+/// comes from the backup when the backup has it); the file as it was is kept aside as a damaged
+/// copy.</para>
 /// <para>A value that makes no sense is repaired with a warning, never quietly: an integer
 /// stored as 9.0 or "9" is read as 9 (in the file, and by a getter of the other kind); a value
 /// that cannot be read as what is asked for gives the default, and the file as it is on the disk
@@ -35,7 +38,7 @@ public sealed class SettingsStore : EngineSystem
     /// <summary>Appended to the file name for the last good file before the current one.</summary>
     public const string BackupSuffix = ".bak";
 
-    /// <summary>Appended to the file name for the file being written; it only outlives a write that was cut off.</summary>
+    /// <summary>Ends the name of the file being written (<c>settings.json.&lt;process id&gt;.tmp</c>); it only outlives a write that was cut off.</summary>
     public const string TempSuffix = ".tmp";
 
     /// <summary>Appended to the file name, followed by the UTC time (yyyyMMddTHHmmssZ), for a file set aside as damaged.</summary>
@@ -43,14 +46,16 @@ public sealed class SettingsStore : EngineSystem
 
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly WriteFailures _failures = new();
     private readonly IStorageFiles _files;
     private readonly string? _fixedDirectory;
-    private string? _path;
+    private readonly bool _background;
+    private SettingsFile? _file;
+    private SettingsWriter? _writer;
     private bool _loaded;
-    private bool _changedSinceWrite;
-    private bool _unsaved;
-    // The bytes of the settings file last set aside as damaged, so it is not set aside twice.
-    private byte[]? _setAside;
+    // Counts the changes; the writer reports the newest count that reached the disk.
+    private long _version;
+    private long _submittedVersion;
 
     /// <summary>A store in the data folder of its engine's <see cref="EngineOptions.DataDirectory"/>.</summary>
     public SettingsStore() : this(DiskFiles.Instance, null) { }
@@ -58,19 +63,27 @@ public sealed class SettingsStore : EngineSystem
     /// <summary>A store whose file lives in <paramref name="directory"/> (created when needed).</summary>
     public SettingsStore(string directory) : this(DiskFiles.Instance, directory) { }
 
-    internal SettingsStore(IStorageFiles files, string? directory)
+    /// <param name="background">False writes at the end of the frame on the frame thread, so a test sees each write at once.</param>
+    internal SettingsStore(IStorageFiles files, string? directory, bool background = false)
     {
         _files = files;
         _fixedDirectory = directory;
+        _background = background;
     }
+
+    /// <summary>Least time between two background writes; changes within it are coalesced.</summary>
+    internal TimeSpan MinWriteInterval { get; init; } = TimeSpan.FromSeconds(0.2);
+
+    /// <summary>Time before a failed write is tried again.</summary>
+    internal TimeSpan RetryInterval { get; init; } = TimeSpan.FromSeconds(2);
 
     public override FramePhase Phase => FramePhase.EndOfFrame;
 
     /// <summary>The settings file; none before first use, or when no data folder could be made (the store then lives in memory only).</summary>
-    public string? FilePath => _path;
+    public string? FilePath => _file?.Path;
 
     /// <summary>Whether some change has not reached the file yet.</summary>
-    public bool HasUnsavedChanges => _unsaved;
+    public bool HasUnsavedChanges => _version > (_writer?.WrittenVersion ?? 0);
 
     /// <summary>
     /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is
@@ -177,23 +190,33 @@ public sealed class SettingsStore : EngineSystem
     }
 
     /// <summary>
-    /// Writes unsaved changes now rather than at the end of the frame. True when the file holds
-    /// every value (also when there was nothing to write); false when the write failed (logged).
+    /// Writes unsaved changes now, on this thread, rather than at the end of the frame. True when
+    /// the file holds every value (also when there was nothing to write); false when the write
+    /// failed (reported once per kind of failure) or there is no data folder.
     /// </summary>
     public bool Save()
     {
-        if (!_unsaved) return true;
-        return Write();
+        if (!HasUnsavedChanges) return true;
+        if (_writer == null) return false;
+        _submittedVersion = _version;
+        _writer.WriteNow(SettingsFileFormat.Write(_values), _version);
+        return !HasUnsavedChanges;
     }
+
+    /// <summary>Waits until the background writer has written every change handed to it; true if it did within <paramref name="timeout"/>.</summary>
+    internal bool WaitUntilWritten(TimeSpan timeout) => _writer?.WaitUntilIdle(timeout) ?? true;
 
     protected internal override void Step()
     {
-        if (_changedSinceWrite) Write();
+        if (_version != _submittedVersion) Submit();
     }
 
     protected internal override void OnQuit()
     {
-        if (_unsaved) Write();
+        if (_writer == null) return;
+        // Synchronously: the process may end right after the quit.
+        if (_version != _submittedVersion) Save();
+        _writer.Stop();
     }
 
     private bool TryGet(string key, out SettingValue value)
@@ -214,11 +237,11 @@ public sealed class SettingsStore : EngineSystem
     {
         if (!_reported.Add(key)) return;
         var kept = "";
-        if (_path != null && _files.Exists(_path))
+        if (_file is { Exists: true } file)
         {
-            var (bytes, _) = ReadFile(_path);
-            if (bytes != null && (_setAside == null || !bytes.AsSpan().SequenceEqual(_setAside)))
-                kept = $" The file as it was is kept as {SetAside(_path, move: false, bytes) ?? "(could not be copied)"}.";
+            var (bytes, _) = file.Read(file.Path);
+            if (bytes != null && !file.IsSetAside(bytes))
+                kept = $" The file as it was is kept as {file.SetAside(move: false, bytes) ?? "(could not be copied)"}.";
         }
         Log.Warning($"The setting \"{key}\" {what}.{kept}");
     }
@@ -235,71 +258,32 @@ public sealed class SettingsStore : EngineSystem
         MarkChanged();
     }
 
-    private void MarkChanged()
-    {
-        _changedSinceWrite = true;
-        _unsaved = true;
-    }
+    private void MarkChanged() => _version++;
 
     // ---- writing ----
 
-    private bool Write()
+    private void Submit()
     {
-        // A failed write waits for the next change (or the quit) rather than retrying every frame.
-        _changedSinceWrite = false;
-        if (_path == null) return false;
-
-        var temp = _path + TempSuffix;
-        var content = SettingsFileFormat.Write(_values);
-        try
-        {
-            _files.WriteDurably(temp, content);
-            // The new file must read back as written before anything depends on it.
-            if (!_files.ReadAllBytes(temp).AsSpan().SequenceEqual(content))
-                throw new IOException($"{temp} does not read back as it was written");
-            if (_files.Exists(_path)) ReplaceKeepingAGoodBackup(temp, _path);
-            else _files.Move(temp, _path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not write the settings file {_path} ({ex.Message}); the settings are kept in memory and written again on the next change.");
-            return false;
-        }
-        _unsaved = false;
-        return true;
+        _submittedVersion = _version;
+        _writer?.Submit(SettingsFileFormat.Write(_values), _version);
     }
 
-    /// <summary>
-    /// Puts <paramref name="temp"/> in place of the settings file. The old file becomes the backup
-    /// only when it reads back cleanly now, so a good backup is never replaced by a damaged file;
-    /// a damaged one is set aside (unless it is the very file set aside already) and replaced.
-    /// </summary>
-    private void ReplaceKeepingAGoodBackup(string temp, string path)
+    /// <summary>One attempt of the writer (on its thread, or on this one when flushing); reports its own failures.</summary>
+    private bool TryWrite(byte[] content)
     {
-        byte[]? current = null;
-        SettingsFileContent old;
+        var file = _file!;
         try
         {
-            current = _files.ReadAllBytes(path);
-            old = SettingsFileFormat.Read(current);
+            file.Write(content);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            old = SettingsFileContent.Damaged($"it cannot be read ({ex.Message})");
+            if (_failures.IsNew(ex))
+                Log.Warning($"Could not write the settings file {file.Path} ({ex.Message}); the settings are kept in memory and written again as soon as it works.");
+            return false;
         }
-        if (old.IsClean)
-        {
-            _files.Replace(temp, path, path + BackupSuffix);
-            return;
-        }
-        if (current == null || _setAside == null || !current.AsSpan().SequenceEqual(_setAside))
-        {
-            // Never written over unless a copy is kept.
-            var aside = SetAside(path, move: false, current)
-                ?? throw new IOException($"the damaged {path} could not be kept aside");
-            Log.Warning($"The settings file {path} was damaged since it was read ({old.Damage ?? "an entry cannot be read"}); it is kept as {aside} and does not become the backup.");
-        }
-        _files.Move(temp, path);
+        if (_failures.EndsFailures()) Log.Info($"The settings file {file.Path} is written again.");
+        return true;
     }
 
     // ---- reading ----
@@ -308,39 +292,47 @@ public sealed class SettingsStore : EngineSystem
     {
         if (_loaded) return;
         _loaded = true;
+        string path;
         try
         {
             var directory = _fixedDirectory ?? DataFolder.Resolve(Engine?.Options.DataDirectory);
             _files.CreateDirectory(directory);
-            _path = Path.Combine(directory, FileName);
+            path = Path.Combine(directory, FileName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Warning($"No data folder for the settings ({ex.Message}); this run keeps its settings in memory only.");
             return;
         }
-        Load(_path);
+        _file = new SettingsFile(_files, path);
+        _writer = new SettingsWriter(TryWrite, _background)
+        {
+            MinInterval = MinWriteInterval,
+            RetryInterval = RetryInterval,
+        };
+        Load(_file);
     }
 
-    private void Load(string path)
+    private void Load(SettingsFile file)
     {
-        RemoveStrayTemp(path + TempSuffix);
-        var backupPath = path + BackupSuffix;
+        file.RemoveStrayTemps();
+        var path = file.Path;
+        var backupPath = file.BackupPath;
 
-        if (!_files.Exists(path))
+        if (!file.Exists)
         {
             // Only a damaged file set aside in an earlier run leaves a backup without a main file.
-            if (_files.Exists(backupPath) && TryAdoptBackup(backupPath, $"{path} is missing"))
+            if (file.BackupExists && TryAdoptBackup(file, $"{path} is missing"))
                 MarkChanged();
             return;
         }
 
-        var (bytes, content) = ReadFile(path);
+        var (bytes, content) = file.Read(path);
         if (content.IsDamaged)
         {
-            var aside = SetAside(path, move: true, bytes);
+            var aside = file.SetAside(move: true, bytes);
             Log.Warning($"The settings file {path} is damaged: {content.Damage}. It was moved to {aside ?? "(could not be moved)"}.");
-            if (_files.Exists(backupPath) && TryAdoptBackup(backupPath, "the settings file was damaged"))
+            if (file.BackupExists && TryAdoptBackup(file, "the settings file was damaged"))
                 MarkChanged();
             else Log.Warning("The settings start from their defaults.");
             return;
@@ -350,11 +342,11 @@ public sealed class SettingsStore : EngineSystem
         if (content.IsClean) return;
 
         // Keep the rest of the file; recover what the backup knows about the bad entries.
-        var aside2 = SetAside(path, move: false, bytes);
+        var aside2 = file.SetAside(move: false, bytes);
         var kept = $"The file as it was is kept as {aside2 ?? "(could not be copied)"}.";
         foreach (var (key, repair) in content.Repairs)
             Log.Warning($"The setting \"{key}\" in {path} was repaired: {repair}. {kept}");
-        var backup = _files.Exists(backupPath) ? ReadFile(backupPath).Content : null;
+        var backup = file.BackupExists ? file.Read(backupPath).Content : null;
         foreach (var (key, problem) in content.BadValues)
         {
             if (backup is { IsDamaged: false } && backup.Values.TryGetValue(key, out var saved))
@@ -371,9 +363,10 @@ public sealed class SettingsStore : EngineSystem
         MarkChanged();
     }
 
-    private bool TryAdoptBackup(string backupPath, string why)
+    private bool TryAdoptBackup(SettingsFile file, string why)
     {
-        var backup = ReadFile(backupPath).Content;
+        var backupPath = file.BackupPath;
+        var backup = file.Read(backupPath).Content;
         if (backup.IsDamaged)
         {
             Log.Warning($"The settings backup {backupPath} is damaged too: {backup.Damage}.");
@@ -386,58 +379,5 @@ public sealed class SettingsStore : EngineSystem
             Log.Warning($"The setting \"{key}\" in {backupPath} was repaired: {repair}.");
         Log.Warning($"{why}; the settings were restored from the backup {backupPath} ({backup.Values.Count} values).");
         return true;
-    }
-
-    /// <summary>The bytes of a settings file (none when it cannot be read) and what they hold.</summary>
-    private (byte[]? Bytes, SettingsFileContent Content) ReadFile(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = _files.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return (null, SettingsFileContent.Damaged($"it cannot be read ({ex.Message})"));
-        }
-        return (bytes, SettingsFileFormat.Read(bytes));
-    }
-
-    /// <summary>
-    /// Moves or copies a damaged file, whose bytes are <paramref name="bytes"/> when known, to a
-    /// free <c>.damaged-&lt;UTC time&gt;</c> name; returns that name, or none if it failed.
-    /// </summary>
-    private string? SetAside(string path, bool move, byte[]? bytes)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = path + DamagedSuffix + stamp;
-        for (var n = 2; _files.Exists(aside); n++) aside = $"{path}{DamagedSuffix}{stamp}-{n}";
-        try
-        {
-            if (move) _files.Move(path, aside);
-            else _files.Copy(path, aside);
-            _setAside = bytes;
-            return aside;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not set the damaged settings file {path} aside ({ex.Message}).");
-            return null;
-        }
-    }
-
-    private void RemoveStrayTemp(string temp)
-    {
-        // Left by a write that was cut off before its rename; the real file is still the old one.
-        if (!_files.Exists(temp)) return;
-        try
-        {
-            _files.Delete(temp);
-            Log.Info($"Removed {temp}, left over from an interrupted settings write.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove {temp} ({ex.Message}).");
-        }
     }
 }

@@ -49,6 +49,14 @@ internal sealed class MemoryFiles : IStorageFiles
 
     public void Delete(string path) => _files.Remove(path);
 
+    public IReadOnlyList<string> List(string folder, string pattern)
+    {
+        var regex = new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Escape(pattern).Replace("\\*", ".*") + "$");
+        return _files.Keys.Where(p => Path.GetDirectoryName(p) == folder && regex.IsMatch(Path.GetFileName(p))).ToList();
+    }
+
+    public void FlushDirectory(string folder) { }
+
     private byte[] Take(string path)
     {
         var bytes = ReadAllBytes(path);

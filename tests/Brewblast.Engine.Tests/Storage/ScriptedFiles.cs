@@ -8,10 +8,20 @@ internal sealed class ScriptedFiles : IStorageFiles
     private readonly IStorageFiles _disk = DiskFiles.Instance;
 
     /// <summary>Files written (the temporary file of every write attempt).</summary>
-    public int Writes { get; private set; }
+    public int Writes => Volatile.Read(ref _writes);
+
+    private int _writes;
 
     /// <summary>The temporary file cannot be written at all.</summary>
     public bool FailWrite { get; set; }
+
+    /// <summary>When set, the temporary file cannot be written and this is what the system says.</summary>
+    public Func<Exception>? WriteFailure { get; set; }
+
+    /// <summary>When set, every write waits for it, after setting <see cref="WriteStarted"/>.</summary>
+    public ManualResetEventSlim? Gate { get; set; }
+
+    public ManualResetEventSlim WriteStarted { get; } = new();
 
     /// <summary>The temporary file gets half its bytes, then the write fails (disk full, power cut).</summary>
     public bool FailHalfWayThroughWrite { get; set; }
@@ -27,7 +37,10 @@ internal sealed class ScriptedFiles : IStorageFiles
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        Writes++;
+        Interlocked.Increment(ref _writes);
+        WriteStarted.Set();
+        Gate?.Wait();
+        if (WriteFailure != null) throw WriteFailure();
         if (FailWrite) throw new IOException("simulated: no space left on device");
         if (FailHalfWayThroughWrite)
         {
@@ -52,4 +65,8 @@ internal sealed class ScriptedFiles : IStorageFiles
     public void Copy(string source, string destination) => _disk.Copy(source, destination);
 
     public void Delete(string path) => _disk.Delete(path);
+
+    public IReadOnlyList<string> List(string folder, string pattern) => _disk.List(folder, pattern);
+
+    public void FlushDirectory(string folder) => _disk.FlushDirectory(folder);
 }

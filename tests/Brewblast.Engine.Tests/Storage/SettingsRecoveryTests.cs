@@ -156,9 +156,8 @@ public class SettingsRecoveryTests
         w.Frames(1);
         var good = File.ReadAllBytes(w.SettingsPath);
 
-        w.Restart();
         var files = new ScriptedFiles { FailHalfWayThroughWrite = cutOffWhileWritingTemp, FailRename = !cutOffWhileWritingTemp };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        w.Restart(files);
         using (var log = Log.Capture())
         {
             Settings.SetInt("level", 7);
@@ -167,13 +166,13 @@ public class SettingsRecoveryTests
             Assert.False(log.Contains("", LogLevel.Error));
         }
         Assert.Equal(1, files.Writes);
-        Assert.Single(w.Files("settings.json.tmp"));
+        Assert.Empty(Temps(w));
         Assert.Equal(good, File.ReadAllBytes(w.SettingsPath));
         // This run keeps what the player did.
         Assert.Equal(7, Settings.GetInt("level"));
         Assert.True(Settings.Store.HasUnsavedChanges);
 
-        // The next run (the first one "crashed" without quitting) reads the old file and clears the leftover.
+        // The next run (the first one "crashed" without quitting) reads the old file.
         new GameEngine(new EngineOptions { DataDirectory = w.Dir });
         using (var log = Log.Capture())
         {
@@ -181,16 +180,36 @@ public class SettingsRecoveryTests
             Assert.Equal(30f, Settings.GetFloat("totalMoney"));
             Assert.False(log.Contains("", LogLevel.Warning));
         }
-        Assert.Empty(w.Files("settings.json.tmp"));
         GameEngine.Current.Quit();
+    }
+
+    private static string[] Temps(DataDirWorld w) => w.Files("settings.json").Where(f => f.EndsWith(".tmp", StringComparison.Ordinal)).Order().ToArray();
+
+    [Fact]
+    public void Each_process_writes_its_own_temporary_file_and_removes_only_leftovers_of_processes_that_are_gone()
+    {
+        using var w = new DataDirWorld();
+        var own = $"{w.SettingsPath}.{Environment.ProcessId}.tmp";
+        var gone = $"{w.SettingsPath}.999999999.tmp";
+        var older = $"{w.SettingsPath}.tmp";
+        // Process 1 always runs: another copy of the game in the middle of its own write.
+        var running = $"{w.SettingsPath}.1.tmp";
+        foreach (var f in new[] { own, gone, older, running }) File.WriteAllText(f, "{");
+
+        using var log = Log.Capture();
+        Settings.SetInt("level", 3);
+        w.Frames(1);
+
+        Assert.Equal([running], Temps(w));
+        Assert.Equal(3, log.Lines.Count(l => l.Message.StartsWith("Removed", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]
     public void A_failed_write_keeps_the_values_and_is_retried_on_the_next_change_not_every_frame()
     {
-        using var w = new DataDirWorld();
         var files = new ScriptedFiles { FailWrite = true };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        using var w = new DataDirWorld(files);
         using var log = Log.Capture();
 
         Settings.SetInt("level", 2);
@@ -215,9 +234,8 @@ public class SettingsRecoveryTests
     [Fact]
     public void A_failed_write_is_tried_again_on_quit()
     {
-        using var w = new DataDirWorld();
         var files = new ScriptedFiles { FailRename = true };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        using var w = new DataDirWorld(files);
         Settings.SetInt("level", 11);
         w.Frames(1);
         files.FailRename = false;

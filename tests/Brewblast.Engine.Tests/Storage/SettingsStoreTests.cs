@@ -138,9 +138,8 @@ public class SettingsStoreTests
     [Fact]
     public void Writes_once_at_the_end_of_a_frame_with_changes_and_on_quit()
     {
-        using var w = new DataDirWorld();
         var files = new ScriptedFiles();
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        using var w = new DataDirWorld(files);
         var probe = new SceneObject("Setter").AddComponent<SetsDuringUpdate>();
         probe.Files = files;
 

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Brewblast.Engine.Storage;
+
+/// <summary>
+/// One settings file on the disk with its backup, and the protocol that writes it: the new
+/// content goes to a temporary file of this process, is flushed to the disk and read back, and
+/// is then renamed over the old file — which becomes <c>.bak</c> only when it reads back cleanly
+/// at that moment. The folder is flushed after the rename, so the rename itself survives a power cut.
+/// </summary>
+internal sealed class SettingsFile
+{
+    private readonly IStorageFiles _files;
+    private readonly object _asideGate = new();
+    // The bytes of the file last set aside as damaged, so the same file is not set aside twice.
+    private byte[]? _setAside;
+
+    public SettingsFile(IStorageFiles files, string path)
+    {
+        _files = files;
+        Path = path;
+        Folder = System.IO.Path.GetDirectoryName(path) ?? ".";
+        // Each process its own, so two copies of the game on one folder never share a temporary file.
+        TempPath = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + SettingsStore.TempSuffix;
+    }
+
+    public string Path { get; }
+    public string BackupPath => Path + SettingsStore.BackupSuffix;
+    public string TempPath { get; }
+    public string Folder { get; }
+
+    public bool Exists => _files.Exists(Path);
+
+    public bool BackupExists => _files.Exists(BackupPath);
+
+    /// <summary>The bytes of <paramref name="path"/> (none when it cannot be read) and what they hold.</summary>
+    public (byte[]? Bytes, SettingsFileContent Content) Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = _files.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, SettingsFileContent.Damaged($"it cannot be read ({ex.Message})"));
+        }
+        return (bytes, SettingsFileFormat.Read(bytes));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="content"/> as the settings file.
+    /// </summary>
+    /// <exception cref="IOException">The write failed; the old file is still in place.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or a file may not be written.</exception>
+    public void Write(byte[] content)
+    {
+        try
+        {
+            _files.WriteDurably(TempPath, content);
+            // The new file must read back as written before anything depends on it.
+            if (!_files.ReadAllBytes(TempPath).AsSpan().SequenceEqual(content))
+                throw new IOException($"{TempPath} does not read back as it was written");
+            if (_files.Exists(Path)) ReplaceKeepingAGoodBackup();
+            else _files.Move(TempPath, Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            throw;
+        }
+        _files.FlushDirectory(Folder);
+    }
+
+    /// <summary>
+    /// Puts the temporary file in place of the settings file. The old file becomes the backup
+    /// only when it reads back cleanly now, so a good backup is never replaced by a damaged file;
+    /// a damaged one is kept aside (unless it is the very file set aside already) and replaced.
+    /// </summary>
+    private void ReplaceKeepingAGoodBackup()
+    {
+        var (current, old) = Read(Path);
+        if (old.IsClean)
+        {
+            _files.Replace(TempPath, Path, BackupPath);
+            return;
+        }
+        if (!IsSetAside(current))
+        {
+            // Never written over unless a copy is kept.
+            var aside = SetAside(move: false, current)
+                ?? throw new IOException($"the damaged {Path} could not be kept aside");
+            Log.Warning($"The settings file {Path} was damaged since it was read ({old.Damage ?? "an entry cannot be read"}); it is kept as {aside} and does not become the backup.");
+        }
+        _files.Move(TempPath, Path);
+    }
+
+    /// <summary>Whether <paramref name="bytes"/> are those of the file set aside last.</summary>
+    public bool IsSetAside(byte[]? bytes)
+    {
+        lock (_asideGate) return bytes != null && _setAside != null && bytes.AsSpan().SequenceEqual(_setAside);
+    }
+
+    /// <summary>
+    /// Moves or copies the settings file, whose bytes are <paramref name="bytes"/> when known, to
+    /// a free <c>.damaged-&lt;UTC time&gt;</c> name; returns that name, or none if it failed (logged).
+    /// </summary>
+    public string? SetAside(bool move, byte[]? bytes)
+    {
+        lock (_asideGate)
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            var aside = Path + SettingsStore.DamagedSuffix + stamp;
+            for (var n = 2; _files.Exists(aside); n++) aside = $"{Path}{SettingsStore.DamagedSuffix}{stamp}-{n}";
+            try
+            {
+                if (move) _files.Move(Path, aside);
+                else _files.Copy(Path, aside);
+                _setAside = bytes;
+                return aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not set the damaged settings file {Path} aside ({ex.Message}).");
+                return null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Removes temporary files left by writes that were cut off before their rename (the real
+    /// file is then still the old one): this process's own name, the name older versions used,
+    /// and those of processes that no longer run. Another running copy's file is left alone.
+    /// </summary>
+    public void RemoveStrayTemps()
+    {
+        var name = System.IO.Path.GetFileName(Path);
+        IReadOnlyList<string> temps;
+        try
+        {
+            temps = _files.List(Folder, name + "*" + SettingsStore.TempSuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var temp in temps)
+        {
+            // "settings.json.tmp" (older versions) or "settings.json.<process id>.tmp".
+            var rest = System.IO.Path.GetFileName(temp)[name.Length..^SettingsStore.TempSuffix.Length];
+            var stray = rest.Length == 0
+                || (rest[0] == '.' && int.TryParse(rest[1..], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+                    && (pid == Environment.ProcessId || !IsRunning(pid)));
+            if (!stray) continue;
+            if (TryDelete(temp)) Log.Info($"Removed {temp}, left over from an interrupted settings write.");
+            else Log.Warning($"Could not remove {temp}, left over from an interrupted settings write.");
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    private bool TryDelete(string path)
+    {
+        try
+        {
+            if (_files.Exists(path)) _files.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}
