@@ -19,10 +19,6 @@ internal sealed class DiskFiles : IStorageFiles
         stream.Flush(flushToDisk: true);
     }
 
-    // On Linux this hard-links the old file as the backup and then renames the new one over it:
-    // at every moment a complete settings file exists under the real name.
-    public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
-
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);

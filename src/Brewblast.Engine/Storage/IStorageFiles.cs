@@ -16,12 +16,6 @@ internal interface IStorageFiles
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and flushes them to the disk.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
 
-    /// <summary>
-    /// Renames <paramref name="source"/> over the existing <paramref name="destination"/> in one
-    /// step, keeping the old destination as <paramref name="backup"/>.
-    /// </summary>
-    void Replace(string source, string destination, string backup);
-
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it if it exists.</summary>
     void Move(string source, string destination);
 

@@ -6,8 +6,8 @@ namespace Brewblast.Engine.Storage;
 /// <summary>
 /// One settings file on the disk with its backup, and the protocol that writes it: the new
 /// content goes to a temporary file of this process, is flushed to the disk and read back, and
-/// is then renamed over the old file — which becomes <c>.bak</c> only when it reads back cleanly
-/// at that moment. The folder is flushed after the rename, so the rename itself survives a power cut.
+/// is then renamed over the old file — whose bytes become <c>.bak</c> only when they read back
+/// cleanly at that moment. The folder is flushed after the rename, so the rename itself survives a power cut.
 /// </summary>
 internal sealed class SettingsFile
 {
@@ -22,12 +22,15 @@ internal sealed class SettingsFile
         Path = path;
         Folder = System.IO.Path.GetDirectoryName(path) ?? ".";
         // Each process its own, so two copies of the game on one folder never share a temporary file.
-        TempPath = path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + SettingsStore.TempSuffix;
+        var process = "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + SettingsStore.TempSuffix;
+        TempPath = path + process;
+        BackupTempPath = BackupPath + process;
     }
 
     public string Path { get; }
     public string BackupPath => Path + SettingsStore.BackupSuffix;
     public string TempPath { get; }
+    public string BackupTempPath { get; }
     public string Folder { get; }
 
     public bool Exists => _files.Exists(Path);
@@ -68,6 +71,7 @@ internal sealed class SettingsFile
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
+            TryDelete(BackupTempPath);
             throw;
         }
         _files.FlushDirectory(Folder);
@@ -83,7 +87,12 @@ internal sealed class SettingsFile
         var (current, old) = Read(Path);
         if (old.IsClean)
         {
-            _files.Replace(TempPath, Path, BackupPath);
+            // The backup is written from the bytes just read back, under this process's own
+            // name, and renamed into place: every step is a whole file replacing another, so two
+            // copies of the game saving at once cannot trip over each other's files.
+            _files.WriteDurably(BackupTempPath, current);
+            _files.Move(BackupTempPath, BackupPath);
+            _files.Move(TempPath, Path);
             return;
         }
         if (!IsSetAside(current))
@@ -147,8 +156,9 @@ internal sealed class SettingsFile
         }
         foreach (var temp in temps)
         {
-            // "settings.json.tmp" (older versions) or "settings.json.<process id>.tmp".
+            // "settings.json.tmp" (older versions) or "settings.json[.bak].<process id>.tmp".
             var rest = System.IO.Path.GetFileName(temp)[name.Length..^SettingsStore.TempSuffix.Length];
+            if (rest.StartsWith(SettingsStore.BackupSuffix, StringComparison.Ordinal)) rest = rest[SettingsStore.BackupSuffix.Length..];
             var stray = rest.Length == 0
                 || (rest[0] == '.' && int.TryParse(rest[1..], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
                     && (pid == Environment.ProcessId || !IsRunning(pid)));

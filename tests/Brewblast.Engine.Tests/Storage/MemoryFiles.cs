@@ -32,13 +32,6 @@ internal sealed class MemoryFiles : IStorageFiles
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => _files[path] = bytes.ToArray();
 
-    public void Replace(string source, string destination, string backup)
-    {
-        var incoming = Take(source);
-        _files[backup] = Take(destination);
-        _files[destination] = incoming;
-    }
-
     public void Move(string source, string destination) => _files[destination] = Take(source);
 
     public void Copy(string source, string destination)

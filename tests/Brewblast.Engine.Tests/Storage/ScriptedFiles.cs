@@ -7,7 +7,7 @@ internal sealed class ScriptedFiles : IStorageFiles
 {
     private readonly IStorageFiles _disk = DiskFiles.Instance;
 
-    /// <summary>Files written (the temporary file of every write attempt).</summary>
+    /// <summary>Settings files written (the temporary file of every write attempt; the copy that becomes the backup is not counted).</summary>
     public int Writes => Volatile.Read(ref _writes);
 
     private int _writes;
@@ -37,6 +37,11 @@ internal sealed class ScriptedFiles : IStorageFiles
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
+        if (path.Contains(".bak.", StringComparison.Ordinal))
+        {
+            _disk.WriteDurably(path, bytes);
+            return;
+        }
         Interlocked.Increment(ref _writes);
         WriteStarted.Set();
         Gate?.Wait();
@@ -48,12 +53,6 @@ internal sealed class ScriptedFiles : IStorageFiles
             throw new IOException("simulated: write cut off");
         }
         _disk.WriteDurably(path, bytes);
-    }
-
-    public void Replace(string source, string destination, string backup)
-    {
-        if (FailRename) throw new IOException("simulated: rename failed");
-        _disk.Replace(source, destination, backup);
     }
 
     public void Move(string source, string destination)
