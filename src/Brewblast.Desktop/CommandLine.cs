@@ -30,6 +30,15 @@ public sealed record CommandLine
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Whether --at was given (it then needs --screenshot).</summary>
+    public bool ScreenshotFrameGiven { get; init; }
+
+    /// <summary>Most level attempts --levels accepts: about 100 days of play, far more than any run needs.</summary>
+    public const int MaxLevels = 100_000;
+
+    /// <summary>Most frames --bench-frames times: the bench keeps every frame's time (for the median) in memory made up front.</summary>
+    public const int MaxBenchFrames = 1_000_000;
+
     public const string Usage = """
         Usage: brewblast [options]
 
@@ -46,11 +55,15 @@ public sealed record CommandLine
           --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
-          --levels N          with --autoplay: play N level attempts (default: every level once)
+          --levels N          with --autoplay: play N level attempts, at most 100000
+                              (default: every level once)
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
         F3 frame-time overlay, Esc goes back (quits from the menu).
+
+        Exit status: 0 done, 1 an autoplay run lost a level, 2 no display for the window,
+        64 a bad option, 65 a malformed input script, 74 a file that cannot be written.
         """;
 
     /// <summary>Parses the arguments; a bad argument gives a message naming it.</summary>
@@ -65,11 +78,13 @@ public sealed record CommandLine
                 if (i + 1 >= args.Count) throw new CommandLineException($"{a} needs a value.");
                 return args[++i];
             }
-            int Number(int min)
+            int Number(int min, int max = int.MaxValue)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new CommandLineException($"{a} needs a whole number of at least {min}, not '{v}'.");
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new CommandLineException(max == int.MaxValue
+                        ? $"{a} needs a whole number of at least {min}, not '{v}'."
+                        : $"{a} needs a whole number from {min} to {max}, not '{v}'.");
                 return n;
             }
             // --check-levels takes an optional folder: the next argument, unless it is an option.
@@ -88,19 +103,25 @@ public sealed record CommandLine
                 "--seed" => o with { Seed = SeedValue(Value(), a) },
                 "--input" => o with { InputFile = Value() },
                 "--screenshot" => o with { Screenshot = Value() },
-                "--at" => o with { ScreenshotFrame = Number(1) },
+                "--at" => o with { ScreenshotFrame = Number(1), ScreenshotFrameGiven = true },
                 "--windowed" => o with { Windowed = ParseSize(Value()) },
                 "--demo" => o with { Demo = true },
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
-                "--levels" => o with { Levels = Number(1) },
-                "--bench-frames" => o with { BenchFrames = Number(1) },
+                "--levels" => o with { Levels = Number(1, MaxLevels) },
+                "--bench-frames" => o with { BenchFrames = Number(1, MaxBenchFrames) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay.");
         if (o.Autoplay && o.InputFile != null) throw new CommandLineException("--autoplay and --input both drive the pointer: use one.");
         if (o.Autoplay && o.Demo) throw new CommandLineException("--autoplay plays the game, not the --demo scene.");
+        if (o.ScreenshotFrameGiven && o.Screenshot == null) throw new CommandLineException("--at needs --screenshot.");
+        if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot draws the window: it cannot be used with --headless.");
+        if (o.Screenshot != null && o.Frames is { } frames && o.ScreenshotFrame > frames)
+            throw new CommandLineException(o.ScreenshotFrameGiven
+                ? $"--at {o.ScreenshotFrame} is past --frames {frames}: the screenshot would never be taken."
+                : $"--screenshot is taken at frame {o.ScreenshotFrame} (see --at), past --frames {frames}: it would never be taken.");
         return o;
     }
 

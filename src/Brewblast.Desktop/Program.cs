@@ -8,6 +8,9 @@ public static class Program
     /// <summary>Exit code of an autoplay run that lost a level or did not finish.</summary>
     public const int AutoplayLostExitCode = 1;
 
+    /// <summary>Exit code of a bad option (the usual one for a usage error).</summary>
+    public const int UsageExitCode = 64;
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -18,12 +21,17 @@ public static class Program
         catch (CommandLineException ex)
         {
             Console.Error.WriteLine($"brewblast: {ex.Message}");
-            return 64;
+            return UsageExitCode;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+        if (OptionFiles.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"brewblast: {problem}");
+            return UsageExitCode;
         }
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
         try
@@ -41,7 +49,7 @@ public static class Program
             Console.Error.WriteLine($"brewblast: {ex.Message}");
             return 65;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"brewblast: {ex.Message}");
             return 74;

@@ -111,7 +111,9 @@ public sealed class AutoplayBot : IInputSource
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(levelTimeLimit);
         LevelsToPlay = levels;
-        _results = new List<LevelResult>(levels);
+        // Room for the usual runs up front (recording a result then allocates nothing), but
+        // never memory in proportion to whatever count was asked for.
+        _results = new List<LevelResult>(Math.Min(levels, 1024));
         LevelTimeLimit = levelTimeLimit;
     }
 
@@ -119,7 +121,8 @@ public sealed class AutoplayBot : IInputSource
     public static int EveryLevel => LevelTemplates.Create().Length;
 
     /// <summary>Frames a headless run of <paramref name="levels"/> attempts may need: the time limit of each, and the boot.</summary>
-    public static int FrameBudget(int levels, float levelTimeLimit = DefaultLevelTimeLimit) => (int)(levels * levelTimeLimit * 60f) + 600;
+    public static int FrameBudget(int levels, float levelTimeLimit = DefaultLevelTimeLimit) =>
+        (int)Math.Min(int.MaxValue, levels * (double)levelTimeLimit * 60.0 + 600.0);
 
     public int LevelsToPlay { get; }
     public float LevelTimeLimit { get; }
