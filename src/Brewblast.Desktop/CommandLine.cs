@@ -63,7 +63,8 @@ public sealed record CommandLine
         F3 frame-time overlay, Esc goes back (quits from the menu).
 
         Exit status: 0 done, 1 an autoplay run lost a level, 2 no display for the window,
-        64 a bad option, 65 a malformed input script, 74 a file that cannot be written.
+        64 a bad option, 65 a malformed input script, 74 a file that cannot be written,
+        130 / 143 stopped by Ctrl+C (SIGINT) / SIGTERM, after saving as a quit does.
         """;
 
     /// <summary>Parses the arguments; a bad argument gives a message naming it.</summary>

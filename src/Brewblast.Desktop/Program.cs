@@ -34,14 +34,11 @@ public static class Program
             return UsageExitCode;
         }
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
+        QuitSignals.Install();
         try
         {
-            if (options.Headless) return RunHeadless(options);
-            var code = WindowLauncher.Run(options);
-            if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
-            foreach (var line in bot.Report()) Console.WriteLine(line);
-            Console.WriteLine(bot.Describe());
-            return bot.AllWon ? 0 : AutoplayLostExitCode;
+            var result = options.Headless ? RunHeadless(options) : RunWindow(options);
+            return QuitSignals.ExitCode ?? result;
         }
         catch (FormatException ex)
         {
@@ -54,6 +51,19 @@ public static class Program
             Console.Error.WriteLine($"brewblast: {ex.Message}");
             return 74;
         }
+        finally
+        {
+            QuitSignals.Uninstall();
+        }
+    }
+
+    private static int RunWindow(CommandLine options)
+    {
+        var code = WindowLauncher.Run(options);
+        if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
+        foreach (var line in bot.Report()) Console.WriteLine(line);
+        Console.WriteLine(bot.Describe());
+        return bot.AllWon ? 0 : AutoplayLostExitCode;
     }
 
     private static int RunHeadless(CommandLine options)
