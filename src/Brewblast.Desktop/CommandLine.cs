@@ -27,6 +27,9 @@ public sealed record CommandLine
     /// <summary>Level attempts the bot plays (default: each level template once).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Write every sound of the game as a WAV file into this folder and quit.</summary>
+    public string? ExportSounds { get; init; }
+
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -44,13 +47,14 @@ public sealed record CommandLine
           --demo              show the renderer's demo scene instead of the game
           --dev               developer keys: F fails the level, S wins it
           --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
+          --export-sounds DIR write every sound of the game as a WAV file into DIR and exit
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
           --levels N          with --autoplay: play N level attempts (default: every level once)
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
-        F3 frame-time overlay, Esc goes back (quits from the menu).
+        F3 frame-time overlay, M sound on/off, Esc goes back (quits from the menu).
         """;
 
     /// <summary>Parses the arguments; a bad argument gives a message naming it.</summary>
@@ -94,6 +98,7 @@ public sealed record CommandLine
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1) },
+                "--export-sounds" => o with { ExportSounds = Value() },
                 "--bench-frames" => o with { BenchFrames = Number(1) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };

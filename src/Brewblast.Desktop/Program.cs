@@ -26,6 +26,7 @@ public static class Program
             return 0;
         }
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
         try
         {
             if (options.Headless) return RunHeadless(options);

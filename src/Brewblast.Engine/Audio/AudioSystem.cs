@@ -37,7 +37,7 @@ public sealed class AudioSystem : EngineSystem
     private const float MinPitch = 0.25f;
     private const float MaxPitch = 4f;
 
-    private readonly Dictionary<string, SoundClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ClipEntry> _clips = new(StringComparer.Ordinal);
     private readonly List<SoundClip> _clipList = new();
     private readonly Voice[] _voices = new Voice[MaxLoops];
     private int _voiceCount;
@@ -110,28 +110,37 @@ public sealed class AudioSystem : EngineSystem
         ArgumentNullException.ThrowIfNull(clip);
         if (_clips.TryGetValue(clip.Name, out var old))
         {
-            if (ReferenceEquals(old, clip)) return;
-            _clipList[_clipList.IndexOf(old)] = clip;
+            if (ReferenceEquals(old.Clip, clip)) return;
+            _clipList[_clipList.IndexOf(old.Clip)] = clip;
         }
         else
         {
             _clipList.Add(clip);
         }
-        _clips[clip.Name] = clip;
+        _clips[clip.Name] = new ClipEntry(clip);
         _output.Load(clip);
     }
 
     public bool Has(string name) => _clips.ContainsKey(name);
 
-    public SoundClip? Find(string name) => _clips.GetValueOrDefault(name);
+    public SoundClip? Find(string name) => _clips.TryGetValue(name, out var entry) ? entry.Clip : null;
 
-    /// <summary>Plays the effect once; <paramref name="volume"/> scales it under the effects volume, <paramref name="pitch"/> 2 is an octave up.</summary>
+    /// <summary>
+    /// Plays the effect once; <paramref name="volume"/> scales it under the effects volume,
+    /// <paramref name="pitch"/> 2 is an octave up. The same sound asked for again at the same pitch
+    /// in the same frame (five goblins cheering at once) plays once, not five times as loud.
+    /// </summary>
     public void Play(string name, float volume = 1f, float pitch = 1f)
     {
-        if (!_clips.TryGetValue(name, out var clip)) return;
+        if (!_clips.TryGetValue(name, out var entry)) return;
         var v = Level(AudioChannel.Effects) * Math.Clamp(volume, 0f, 1f);
         if (v <= 0f) return;
-        _output.Play(clip, v, Math.Clamp(pitch, MinPitch, MaxPitch));
+        var p = Math.Clamp(pitch, MinPitch, MaxPitch);
+        var frame = Engine.Clock.FrameCount;
+        if (entry.LastFrame == frame && entry.LastPitch == p) return;
+        entry.LastFrame = frame;
+        entry.LastPitch = p;
+        _output.Play(entry.Clip, v, p);
     }
 
     /// <summary>Starts a repeating effect (a hiss), faded in briefly; asking again while it runs does nothing.</summary>
@@ -156,7 +165,7 @@ public sealed class AudioSystem : EngineSystem
         if (!_clips.ContainsKey(name)) return;
         if (CurrentMusic == name && IsLooping(name)) return;
         if (CurrentMusic != null && CurrentMusic != name) FadeOut(CurrentMusic, fadeSeconds);
-        CurrentMusic = _clips[name].Name;
+        CurrentMusic = _clips[name].Clip.Name;
         StartVoice(name, AudioChannel.Music, 1f, fadeSeconds);
     }
 
@@ -208,7 +217,8 @@ public sealed class AudioSystem : EngineSystem
 
     private void StartVoice(string name, AudioChannel channel, float volume, float fadeSeconds)
     {
-        if (!_clips.TryGetValue(name, out var clip)) return;
+        if (!_clips.TryGetValue(name, out var entry)) return;
+        var clip = entry.Clip;
         var i = IndexOf(name);
         if (i >= 0)
         {
@@ -293,6 +303,14 @@ public sealed class AudioSystem : EngineSystem
         if (v == field) return;
         field = v;
         Settings().SetFloat(key, v);
+    }
+
+    /// <summary>A clip by its name, with when it was last played (to play a sound once per frame and pitch).</summary>
+    private sealed class ClipEntry(SoundClip clip)
+    {
+        public readonly SoundClip Clip = clip;
+        public int LastFrame = -1;
+        public float LastPitch;
     }
 
     /// <summary>One repeating clip: its own volume, and a fade that moves toward its target.</summary>

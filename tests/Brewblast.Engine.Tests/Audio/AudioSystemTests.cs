@@ -39,6 +39,20 @@ public class AudioSystemTests
         Assert.Equal(4, rec.Loaded.Count);
     }
 
+    [Fact]
+    public void A_sound_asked_for_twice_in_a_frame_at_one_pitch_plays_once()
+    {
+        using var w = new DataDirWorld();
+        var rec = Recorder();
+        w.Frames(1);
+        Audio.Play("tick");
+        Audio.Play("tick");
+        Audio.Play("tick", pitch: 1.2f);
+        w.Frames(1);
+        Audio.Play("tick");
+        Assert.Equal([(1, 1f), (1, 1.2f), (2, 1f)], rec.Events.Select(e => (e.Frame, e.Pitch)));
+    }
+
     [Theory]
     [InlineData(0f, 1f, false)]
     [InlineData(1f, 0f, false)]
@@ -175,7 +189,7 @@ public class AudioSystemTests
         var rec = new RecordingAudio(capacity: 2);
         Audio.Use(rec);
         Audio.System.Add(Clip("tick"));
-        for (var i = 0; i < 5; i++) Audio.Play("tick");
+        for (var i = 0; i < 5; i++) Audio.Play("tick", pitch: 1f + i / 10f);
         Assert.Equal(2, rec.Events.Count);
         Assert.Equal(3, rec.Dropped);
     }
