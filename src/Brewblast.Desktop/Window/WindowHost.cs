@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brewblast.Desktop.Audio;
 using Brewblast.Desktop.Drawing;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.UI;
 using Raylib_cs;
 
@@ -49,6 +51,9 @@ internal sealed class WindowHost
 
             var engine = prepared.GetAwaiter().GetResult();
             engine.InputSource ??= new DeviceInput();
+            // Without a sound device the game runs silent; the engine keeps its recorder then.
+            using var sound = RaylibAudio.TryOpen();
+            if (sound != null) engine.GetSystem<AudioSystem>().Use(sound);
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
