@@ -25,10 +25,15 @@ public static class GameSoundBank
         if (!Bank.IsValueCreated) ThreadPool.QueueUserWorkItem(_ => _ = Bank.Value);
     }
 
-    /// <summary>Adds every clip to <paramref name="audio"/>.</summary>
+    /// <summary>How long the game last waited for the clips to be finished (zero when they were ready); none before they were first installed.</summary>
+    public static TimeSpan? LastWait { get; private set; }
+
+    /// <summary>Adds every clip to <paramref name="audio"/>, waiting for them when they are still being made.</summary>
     public static void InstallInto(AudioSystem audio)
     {
+        var clock = Stopwatch.StartNew();
         var clips = Clips;
+        LastWait = clock.Elapsed;
         for (var i = 0; i < clips.Count; i++) audio.Add(clips[i]);
     }
 

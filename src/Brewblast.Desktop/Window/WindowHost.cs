@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brewblast.Content.Audio;
 using Brewblast.Desktop.Audio;
 using Brewblast.Desktop.Drawing;
 using Brewblast.Engine;
@@ -107,6 +108,9 @@ internal sealed class WindowHost
                 if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
                 if (back && !engine.HandleBack()) engine.RequestQuit();
             }
+            if (bench != null && GameSoundBank.LastWait is { } waited)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup: sounds made in {GameSoundBank.SynthesisTime.TotalMilliseconds:0} ms in the background; the game scene waited {waited.TotalMilliseconds:0} ms for them"));
             engine.Quit();
             return exitCode;
         }
