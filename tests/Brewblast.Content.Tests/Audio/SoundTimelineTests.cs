@@ -112,6 +112,45 @@ public class SoundTimelineTests
     }
 
     [Fact]
+    public void A_drag_level_plops_each_flask_into_the_bomb_and_ends_with_the_area_blast()
+    {
+        using var w = new ContentWorld(storedLevel: 3);
+        var recorder = new RecordingAudio();
+        Brewblast.Engine.Audio.Audio.Use(recorder);
+        var bot = new AutoplayBot(1);
+        w.Engine.InputSource = bot;
+        for (var i = 0; i < AutoplayBot.FrameBudget(1) && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.AllWon, string.Join("; ", bot.Report()));
+        var plays = recorder.Events.Where(e => e.Kind == SoundEventKind.Play).ToList();
+        var heard = plays.Select(e => e.Sound).ToList();
+
+        Assert.Equal(3, heard.Count(n => n == GameSounds.Plop));
+        Assert.DoesNotContain(GameSounds.Tick, heard);
+        Assert.DoesNotContain(GameSounds.Chime, heard);
+        string[] order = [GameSounds.Plop, GameSounds.Clunk, GameSounds.Whoosh, GameSounds.Boom, GameSounds.Yelp, GameSounds.Creak, GameSounds.Coins, GameSounds.WinJingle];
+        var frames = order.Select(n => plays.Last(e => e.Sound == n).Frame).ToList();
+        Assert.Equal(frames.Order(), frames);
+    }
+
+    [Fact]
+    public void A_lost_level_sounds_the_fail_phrase_as_its_screen_comes_up()
+    {
+        using var w = new ContentWorld(dev: true);
+        var recorder = new RecordingAudio();
+        Brewblast.Engine.Audio.Audio.Use(recorder);
+        w.BootIntoGame();
+        w.Engine.InputSource = Brewblast.Engine.Hosting.InputScript.Parse(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{w.Engine.Clock.UnscaledTimeSinceStart + 0.01:0.000} key F\n"));
+        w.Frames(2);
+        PlaythroughTests.Until(w, () => GameManager.Instance.gameStatus == GameManager.GameStatus.FAIL, 4f, "the fail screen");
+        var shown = w.Engine.Clock.FrameCount;
+        w.Frames(30);
+        var phrase = Assert.Single(recorder.Events, e => e.Sound == GameSounds.FailPhrase);
+        Assert.InRange(phrase.Frame, shown, shown + 1);
+        Assert.DoesNotContain(recorder.Events, e => e.Sound == GameSounds.WinJingle);
+        Assert.Null(Brewblast.Engine.Audio.Audio.System.CurrentMusic);
+    }
+
+    [Fact]
     public void The_m_key_mutes_the_game_and_the_speaker_button_unmutes_it()
     {
         using var w = new ContentWorld();
