@@ -29,9 +29,7 @@ public class AutoplayTests
 
         public void Poll(InputState input, FrameClock clock)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            inner.Poll(input, clock);
-            var d = GC.GetAllocatedBytesForCurrentThread() - before;
+            var d = Allocations.Of(() => inner.Poll(input, clock));
             Bytes += d;
             if (d > 0) Where += $"{Frames}:{(SceneObject.FindFirstOfType<GameManager>()?.gameStatus)}:{d} ";
             Frames++;
