@@ -9,7 +9,7 @@ namespace Brewblast.Desktop.Window;
 /// </summary>
 internal static class WindowIcon
 {
-    public const int Size = 64;
+    public const int Size = 128;
 
     /// <summary>The icon as a raylib image (the caller unloads it).</summary>
     public static Image Create()
@@ -22,6 +22,35 @@ internal static class WindowIcon
                 if (c.A > 0) Raylib.ImageDrawPixel(ref image, x, y, c);
             }
         return image;
+    }
+
+    /// <summary>Writes the icon as a PNG file (no window needed): 0 when written, 74 when not.</summary>
+    public static int Export(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Create();
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, full))
+            {
+                Console.WriteLine($"icon written to {full}");
+                return 0;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brewblast: --export-icon: {ex.Message}");
+            return 74;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Console.Error.WriteLine($"brewblast: --export-icon: could not write {full}");
+        return 74;
     }
 
     /// <summary>The icon's colour at a point of the unit square (y down, as images are stored).</summary>
