@@ -49,7 +49,8 @@ internal sealed class WindowHost
 
             SetIcon();
             var engine = prepared.GetAwaiter().GetResult();
-            engine.InputSource ??= new DeviceInput();
+            // The mouse, a touch, the keyboard and a gamepad, side by side.
+            engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;

@@ -139,6 +139,8 @@ public sealed class GameEngine
         if (Paused)
         {
             Lifecycle.RunPendingStarts();
+            // The canvases' updates do not run, so the interface takes its taps here.
+            if (TryGetSystem<UI.UISystem>(out var ui)) ui.RunPointerFrame();
             Lifecycle.ProcessDestroyQueue();
             Scenes.PerformPendingLoad();
             RunSystems(FramePhase.EndOfFrame);
