@@ -13,7 +13,9 @@ namespace Brewblast.Engine.Audio;
 /// <para>A one-shot sound is handed to the output at its final volume; with the volume at zero (or
 /// muted) it is not handed over at all. Repeating voices (music, a hiss) keep running while
 /// muted, at zero volume, so unmuting picks them up where they are. Music plays on one voice at a
-/// time: a new piece fades in while the old one fades out. Fades run on the unscaled clock.</para>
+/// time: a new piece fades in while the old one fades out. Fades run on the unscaled clock, and
+/// go on while the game is paused (the system steps at the end of every frame); a repeating
+/// effect is silent during a pause.</para>
 /// <para>Asking for a name no clip has does nothing: a game without its sound bank (most unit
 /// tests) stays quiet. Playing and stepping allocate nothing.</para>
 /// </remarks>
@@ -46,7 +48,8 @@ public sealed class AudioSystem : EngineSystem
     private float _master, _music, _effects;
     private bool _muted;
 
-    public override FramePhase Phase => FramePhase.Effects;
+    // The end of the frame runs also while the game is paused: music streams keep being fed.
+    public override FramePhase Phase => FramePhase.EndOfFrame;
 
     /// <summary>Where the sounds go: a <see cref="RecordingAudio"/> unless a host installed a device.</summary>
     public IAudioOutput Output => _output;
@@ -273,7 +276,12 @@ public sealed class AudioSystem : EngineSystem
         _voices[--_voiceCount] = default;
     }
 
-    private float VolumeOf(in Voice v) => Level(v.Channel) * v.Volume * v.Fade;
+    /// <summary>A repeating voice's volume now; a repeating effect (the fuse) is held silent while the game is paused, the music plays on.</summary>
+    private float VolumeOf(in Voice v)
+    {
+        if (v.Channel == AudioChannel.Effects && Engine.Paused) return 0f;
+        return Level(v.Channel) * v.Volume * v.Fade;
+    }
 
     private static float RateOf(float fadeSeconds) => fadeSeconds > 0f ? 1f / fadeSeconds : float.PositiveInfinity;
 

@@ -148,6 +148,26 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void While_the_game_is_paused_the_music_plays_on_and_a_repeating_effect_is_silent()
+    {
+        using var w = new DataDirWorld();
+        var rec = Recorder();
+        Audio.PlayMusic("menu", fadeSeconds: 0f);
+        Audio.StartLoop("hiss");
+        w.Frames(5);
+        w.Engine.Paused = true;
+        w.Frames(1);
+        Assert.Equal(0.7f, rec.LoopVolumes[Audio.System.Find("menu")!], 4);
+        Assert.Equal(0f, rec.LoopVolumes[Audio.System.Find("hiss")!]);
+        Audio.PlayMusic("level", fadeSeconds: 0.5f); // fades run on during the pause
+        w.Frames(31);
+        Assert.False(rec.IsLooping(Audio.System.Find("menu")!));
+        w.Engine.Paused = false;
+        w.Frames(1);
+        Assert.Equal(1f, rec.LoopVolumes[Audio.System.Find("hiss")!], 4);
+    }
+
+    [Fact]
     public void A_new_output_gets_every_clip_and_the_voices_that_are_running()
     {
         using var w = new DataDirWorld();
