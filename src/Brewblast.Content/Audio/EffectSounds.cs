@@ -125,18 +125,18 @@ internal static class EffectSounds
     {
         const double length = 2.2;
         var b = new SoundBuffer(length);
-        b.Tone(0, 1.6, Glide(78, 36, 0.45), Waveform.Sine, 1f, Envelope.Hit(0.004, 0.38));
+        b.Tone(0, 1.6, Glide(78, 36, 0.45), Waveform.Sine, 0.7f, Envelope.Hit(0.004, 0.38));
         var body = new LowPass();
         var body2 = new LowPass();
-        b.Noise(0, 1.6, 53, 1.3f, Envelope.Hit(0.002, 0.32), (x, t) =>
+        b.Noise(0, 1.6, 53, 1.8f, Envelope.Hit(0.002, 0.32), (x, t) =>
         {
-            var cutoff = (float)(200 + 2600 * Math.Exp(-t / 0.12));
+            var cutoff = (float)(350 + 2600 * Math.Exp(-t / 0.15));
             return body2.Process(body.Process(x, cutoff, Rate), cutoff, Rate);
         });
         b.Noise(0, 0.04, 59, 0.5f, Envelope.Hit(0.0005, 0.008));
         var rumble = new LowPass();
         var rumble2 = new LowPass();
-        b.Noise(0.05, length - 0.05, 61, 2.2f, new Envelope(0.15, 0.7, 0.3), (x, _) => rumble2.Process(rumble.Process(x, 140f, Rate), 140f, Rate));
+        b.Noise(0.05, length - 0.05, 61, 1.8f, new Envelope(0.15, 0.7, 0.3), (x, _) => rumble2.Process(rumble.Process(x, 140f, Rate), 140f, Rate));
         return b.Finish(GameSounds.Boom, 0.8f);
     }
 
@@ -177,7 +177,7 @@ internal static class EffectSounds
         const double length = 0.45;
         var b = new SoundBuffer(length);
         Voice(b, 0, length, t => t < 0.07 ? 340 + 330 * t / 0.07 : 670 * Math.Pow(270.0 / 670.0, (t - 0.07) / (length - 0.07)), 7.5, 0.03, 1f, 91);
-        return b.Finish(GameSounds.Yelp, 0.5f);
+        return b.Finish(GameSounds.Yelp, 0.35f);
     }
 
     /// <summary>Goblins cheering: a handful of voices rising into a "yay", each its own pitch and wobble.</summary>
@@ -260,11 +260,11 @@ internal static class EffectSounds
         b.Render(0, length, t =>
         {
             var x = 0.6f * Oscillator.At(Waveform.Square, p1) + 0.4f * Oscillator.At(Waveform.Square, p2);
-            p1 += 98.0 / Rate;
-            p2 += 146.0 / Rate;
-            return lp2.Process(lp.Process(x, 700f, Rate), 700f, Rate) * (float)env.At(t, length);
+            p1 += 110.0 / Rate;
+            p2 += 164.0 / Rate;
+            return lp2.Process(lp.Process(x, 1100f, Rate), 1100f, Rate) * (float)env.At(t, length);
         });
-        return b.Finish(GameSounds.Buzz, 0.25f);
+        return b.Finish(GameSounds.Buzz, 0.16f);
     }
 
     /// <summary>A bell note: partials at a bell's ratios, the higher ones dying sooner.</summary>

@@ -59,7 +59,7 @@ internal static class MusicSounds
                 return filter2.Process(filter.Process(x, open, Rate), open, Rate) * (float)env.At(t, length);
             });
         }
-        return b.Finish(GameSounds.FailPhrase, 0.35f);
+        return b.Finish(GameSounds.FailPhrase, 0.25f);
     }
 
     /// <summary>The menu: 84 beats a minute, eight bars of C, Am, F, G, C, Am, Dm, G as soft pads, a slow arpeggio and a round bass.</summary>
@@ -76,8 +76,8 @@ internal static class MusicSounds
             foreach (var note in chord) Pad(b, at, 4 * beat + 0.8, Midi(note), 0.12f, attack: 0.5, release: 1.0);
             for (var k = 0; k < arp.Length; k++)
                 Pluck(b, at + k * beat / 2, 1.2, Midi(chord[arp[k]] + 12), 0.16f, 0.3);
-            Pluck(b, at, 2.2, Midi(chord[0] - 24), 0.45f, 0.8, Waveform.Sine);
-            Pluck(b, at + 2 * beat, 1.6, Midi(chord[0] - 17), 0.3f, 0.6, Waveform.Sine);
+            Pluck(b, at, 2.2, Midi(chord[0] - 24), 0.3f, 0.8, Waveform.Sine);
+            Pluck(b, at + 2 * beat, 1.6, Midi(chord[0] - 17), 0.2f, 0.6, Waveform.Sine);
         }
         return b.Finish(GameSounds.MenuMusic, 0.3f);
     }
@@ -96,14 +96,14 @@ internal static class MusicSounds
             for (var k = 0; k < 8; k++)
             {
                 var t = at + k * beat / 2;
-                Pluck(b, t, 0.5, Midi(chord[0] - 24), 0.35f, 0.12, Waveform.Triangle);
+                Pluck(b, t, 0.5, Midi(chord[0] - 24), 0.2f, 0.12, Waveform.Triangle);
                 Pluck(b, t, 0.9, Midi(chord[arp[k]] + 12), k % 2 == 0 ? 0.14f : 0.1f, 0.18);
             }
             foreach (var note in chord) Pad(b, at, 4 * beat + 0.5, Midi(note), 0.07f, attack: 0.3, release: 0.6);
             for (var k = 0; k < 4; k++)
             {
                 var t = at + k * beat;
-                if (k % 2 == 0) b.Tone(t, 0.25, Glide(95, 50, 0.1), Waveform.Sine, 0.5f, Envelope.Hit(0.002, 0.07));
+                if (k % 2 == 0) b.Tone(t, 0.25, Glide(95, 50, 0.1), Waveform.Sine, 0.3f, Envelope.Hit(0.002, 0.07));
                 var shaker = new HighPass();
                 b.Noise(t + beat / 2, 0.06, (uint)(500 + bar * 4 + k), 0.12f, Envelope.Hit(0.003, 0.015), (x, _) => shaker.Process(x, 6000f, MusicRate));
             }
