@@ -30,6 +30,9 @@ public sealed record CommandLine
     /// <summary>Write every sound of the game as a WAV file into this folder and quit.</summary>
     public string? ExportSounds { get; init; }
 
+    /// <summary>Open the sound device, play the start of every sound and quit.</summary>
+    public bool SoundCheck { get; init; }
+
     /// <summary>Write the game's icon as a PNG file and quit (for a desktop entry).</summary>
     public string? ExportIcon { get; init; }
 
@@ -51,6 +54,7 @@ public sealed record CommandLine
           --dev               developer keys: F fails the level, S wins it
           --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
           --export-sounds DIR write every sound of the game as a WAV file into DIR and exit
+          --sound-check       play the start of every sound on the sound device and exit
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
           --levels N          with --autoplay: play N level attempts (default: every level once)
@@ -103,6 +107,7 @@ public sealed record CommandLine
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1) },
                 "--export-sounds" => o with { ExportSounds = Value() },
+                "--sound-check" => o with { SoundCheck = true },
                 "--export-icon" => o with { ExportIcon = Value() },
                 "--bench-frames" => o with { BenchFrames = Number(1) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),

@@ -28,6 +28,7 @@ public static class Program
         if (options.ExportIcon != null) return Window.WindowIcon.Export(options.ExportIcon);
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
         if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
+        if (options.SoundCheck) return Audio.SoundCheck.Run(Console.Out);
         try
         {
             if (options.Headless) return RunHeadless(options);

@@ -37,6 +37,27 @@ public class SoundTests(ITestOutputHelper output)
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
     }
 
+    /// <summary>
+    /// A real device, where the machine's ALSA can make one: its "null" device takes the samples
+    /// and drops them. Every clip must load into raylib and play, and the loops keep playing.
+    /// </summary>
+    [SkippableFact]
+    public void On_a_sound_device_every_sound_loads_and_plays()
+    {
+        if (!OperatingSystem.IsLinux()) throw new SkipException("ALSA's null device is a Linux thing");
+        var dir = Directory.CreateTempSubdirectory("brewblast-null-sound-").FullName;
+        var alsa = Path.Combine(dir, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\n");
+        var r = BrewblastProcess.RunBrewblast(["--sound-check"], new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa, ["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse") });
+        output.WriteLine(r.Output + r.Error);
+        Skip.If(r.ExitCode == SoundCheck.NoDeviceExitCode, "no ALSA here to make a null device with");
+        Assert.Equal(0, r.ExitCode);
+        var loops = GameSoundBank.Clips.Count(c => c.Loops);
+        Assert.Contains($"sound check: {GameSoundBank.Clips.Count - loops} sounds and {loops} loops of {GameSoundBank.Clips.Count} loaded and played, {loops} loops kept playing", r.Output);
+        Assert.DoesNotContain("[Warning]", r.Error);
+        Assert.DoesNotContain("[Error]", r.Error);
+    }
+
     [Fact]
     public void A_sound_device_that_never_answers_is_given_up_on_within_its_time()
     {

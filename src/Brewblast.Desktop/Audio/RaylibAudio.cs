@@ -69,6 +69,19 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         return true;
     }
 
+    /// <summary>One-shot clips the device took.</summary>
+    public int LoadedSounds => _sounds.Count;
+
+    /// <summary>Repeating clips the device took.</summary>
+    public int LoadedLoops => _streams.Count;
+
+    /// <summary>Whether some voice of the clip is playing now.</summary>
+    public bool IsSounding(SoundClip clip)
+    {
+        if (_streams.TryGetValue(clip, out var stream)) return Raylib.IsMusicStreamPlaying(stream.Music);
+        return _sounds.TryGetValue(clip, out var voices) && voices.AnyPlaying();
+    }
+
     public void Load(SoundClip clip)
     {
         if (_disposed || _sounds.ContainsKey(clip) || _streams.ContainsKey(clip)) return;
@@ -183,6 +196,13 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             var oldest = _all[_next];
             _next = (_next + 1) % _all.Count;
             return oldest;
+        }
+
+        public bool AnyPlaying()
+        {
+            for (var i = 0; i < _all.Count; i++)
+                if (Raylib.IsSoundPlaying(_all[i])) return true;
+            return false;
         }
 
         public void Unload()
