@@ -10,7 +10,8 @@ using Brewblast.Engine.Audio;
 /// The game scene's sound: it puts the sound bank into the engine's audio, and plays what
 /// follows the phase of the run — the menu's music, the level's music from the ingredient phase
 /// on, the fuse hissing while the player aims, the whoosh of the throw, the win jingle or the
-/// fail phrase as their screens come up — plus a coin whenever the wallet changes. M mutes and
+/// fail phrase as their screens come up — plus a coin when the wallet changes (at most one every
+/// 0.12 s, so an amount counting up does not rattle). M mutes and
 /// unmutes. It only listens: it reads the game status every frame and changes nothing.
 /// </summary>
 public sealed class SoundDirector : Component
@@ -19,9 +20,15 @@ public sealed class SoundDirector : Component
     private const float LevelFade = 1f;
     private const float EndFade = 0.3f;
 
+    /// <summary>Shortest time between two coins: a wallet counting up does not rattle.</summary>
+    private const double CoinSpacing = 0.12;
+
     private GameManager.GameStatus? _status;
     private MoneyManager? _wallet;
-    private readonly Action _coin = () => Audio.Play(GameSounds.Coin);
+    private readonly Action _coin;
+    private double _lastCoin = double.NegativeInfinity;
+
+    public SoundDirector() => _coin = Coin;
 
     protected override void OnCreate()
     {
@@ -67,6 +74,14 @@ public sealed class SoundDirector : Component
                 Audio.Play(GameSounds.FailPhrase);
                 break;
         }
+    }
+
+    private void Coin()
+    {
+        var now = GameEngine.Current.Clock.UnscaledTimeSinceStart;
+        if (now - _lastCoin < CoinSpacing) return;
+        _lastCoin = now;
+        Audio.Play(GameSounds.Coin);
     }
 
     protected override void OnDestroy()

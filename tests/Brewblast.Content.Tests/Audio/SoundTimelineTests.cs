@@ -151,6 +151,25 @@ public class SoundTimelineTests
     }
 
     [Fact]
+    public void The_wallet_clinks_when_it_changes_but_not_faster_than_a_coin_every_eighth_of_a_second()
+    {
+        using var w = new ContentWorld();
+        var recorder = new RecordingAudio();
+        Brewblast.Engine.Audio.Audio.Use(recorder);
+        w.BootIntoGame();
+        var start = w.Engine.Clock.FrameCount;
+        for (var i = 0; i < 60; i++)
+        {
+            MoneyManager.Instance.TotalMoney += 10f;
+            w.Frames(1);
+        }
+        var coins = recorder.Events.Where(e => e.Sound == GameSounds.Coin).Select(e => e.Frame - start).ToList();
+        Assert.InRange(coins.Count, 7, 9); // one second of changes every frame
+        Assert.Equal(0, coins[0]);
+        for (var i = 1; i < coins.Count; i++) Assert.InRange(coins[i] - coins[i - 1], 7, 8);
+    }
+
+    [Fact]
     public void The_m_key_mutes_the_game_and_the_speaker_button_unmutes_it()
     {
         using var w = new ContentWorld();
