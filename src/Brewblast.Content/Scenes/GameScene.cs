@@ -114,7 +114,9 @@ public static class GameScene
         var menu = UiBuilder.Panel("Menu Screen", root);
         ui.menuPanel = menu.SceneObject.AddComponent<MenuPanel>();
         UiBuilder.Label("Title", menu.Transform, new Vector2(0.5f, 0.8f), new Vector2(960f, 200f), "Brewblast", 140f, UiBuilder.Paper);
-        var play = UiBuilder.Button(PlayButtonName, menu.Transform, new Vector2(0.5f, 0.22f), new Vector2(520f, 180f), "PLAY", UiBuilder.Accent);
+        // The two buttons stand side by side at the foot, left and right of the bomb, so neither
+        // hides it in a tall window or a wide one.
+        var play = UiBuilder.Button(PlayButtonName, menu.Transform, new Vector2(0.73f, 0.09f), new Vector2(470f, 180f), "PLAY", UiBuilder.Accent);
         play.SceneObject.AddComponent<PlayButton>();
         BuildMoneyBar(menu.Transform);
         upgrades.strenghtUpgrade = BuildStrengthUpgrade(menu.Transform);
@@ -127,13 +129,16 @@ public static class GameScene
         BoardBuilder.RecipeList(first.Transform, run);
         ui.PowerBar = BoardBuilder.Gauge(first.Transform);
         BoardBuilder.Board(first.Transform, run);
-        Hint("Board Hint", first.Transform, "Draw one line through the ingredients").AddComponent<LevelKindSwitch>();
-        Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb").AddComponent<LevelKindSwitch>().boardLevels = false;
+        Hint("Board Hint", first.Transform, "Draw one line through the ingredients", GameManager.GameStatus.SLOTPART).AddComponent<LevelKindSwitch>();
+        var dragHint = Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb", GameManager.GameStatus.SLOTPART);
+        dragHint.AddComponent<LevelKindSwitch>().boardLevels = false;
+        dragHint.GetComponent<PhaseHint>()!.whileDropsLeft = true;
         drag._countText = BoardBuilder.DropCounter(first.Transform);
         ui.FirstPart = first.SceneObject;
         var trajectory = UiBuilder.Panel("Trajectory Panel", game.Transform, active: false);
-        UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Aim and let go", 70f, UiBuilder.Paper);
-        Hint("Aim Hint", trajectory.Transform, "Drag up to throw further");
+        var aim = UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Aim and let go", 70f, UiBuilder.Paper);
+        aim.AddComponent<PhaseHint>().phase = GameManager.GameStatus.TRAJECTORYPART;
+        Hint("Aim Hint", trajectory.Transform, "Drag up to throw further", GameManager.GameStatus.TRAJECTORYPART);
         var stick = BombBuilder.Stick(trajectory.Transform);
         ui.TrajectoryPanel = trajectory.SceneObject;
 
@@ -148,10 +153,14 @@ public static class GameScene
         return stick;
     }
 
-    /// <summary>A line of help at the foot of the screen, on a shaded pill so it reads over any ground.</summary>
-    private static UIRect Hint(string name, Transform parent, string text)
+    /// <summary>
+    /// A line of help at the foot of the screen, on a shaded pill so it reads over any ground;
+    /// drawn only during <paramref name="phase"/>.
+    /// </summary>
+    private static UIRect Hint(string name, Transform parent, string text, GameManager.GameStatus phase)
     {
         var pill = UiBuilder.Rect(name, parent, new Vector2(0.5f, 0.055f), new Vector2(900f, 84f));
+        pill.AddComponent<PhaseHint>().phase = phase;
         UiBuilder.Image(pill, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
         var label = UiBuilder.Label(UiBuilder.Panel("Text", pill.Transform), text, 44f, UiBuilder.Paper);
         label.RaycastTarget = false;
@@ -184,7 +193,7 @@ public static class GameScene
         upgrade.costsList = new List<float>(StrengthCosts);
         upgrade.maxLevel = StrengthCosts.Count;
 
-        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 250f));
+        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.27f, 0.09f), new Vector2(470f, 250f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
         rect.SceneObject.AddComponent<Button>();
         var button = rect.SceneObject.AddComponent<UpgradeButton>();

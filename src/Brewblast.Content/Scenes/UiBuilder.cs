@@ -47,11 +47,16 @@ internal static class UiBuilder
         return rect;
     }
 
+    /// <summary>
+    /// An image of a sprite; the rounded sprites (panel, button, bar) are drawn sliced, so their
+    /// corners stay round at any size instead of stretching into points.
+    /// </summary>
     public static Image Image(UIRect rect, string sprite, Color color)
     {
         var image = rect.SceneObject.AddComponent<Image>();
         image.SpriteName = sprite;
         image.Color = color;
+        if (sprite is UISprites.Panel or UISprites.Button or UISprites.Bar) image.Type = ImageType.Sliced;
         return image;
     }
 
