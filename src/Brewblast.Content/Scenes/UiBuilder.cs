@@ -75,6 +75,16 @@ internal static class UiBuilder
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 size, string value, float fontSize, Color color, bool active = true) =>
         Label(Rect(name, parent, anchor, size, active: active), value, fontSize, color);
 
+    /// <summary>A label on a shaded rounded plate of its own size, so it reads over any ground.</summary>
+    public static Text PlatedLabel(string name, Transform parent, Vector2 anchor, Vector2 size, string value, float fontSize)
+    {
+        var rect = Rect(name, parent, anchor, size);
+        Image(rect, UISprites.Panel, Shade).RaycastTarget = false;
+        var text = Label(rect, value, fontSize, Paper);
+        text.RaycastTarget = false;
+        return text;
+    }
+
     /// <summary>A rounded button with a centred label; the caller adds the click behaviour.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 size, string label, Color color)
     {
