@@ -179,6 +179,9 @@ public static class GameScene
         UiBuilder.PlatedLabel("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(860f, 124f), "Knock them all down", 80f);
         UiBuilder.PlatedLabel("Level Hint", start.Transform, new Vector2(0.5f, 0.535f), new Vector2(700f, 92f), "One bomb. Make it count.", 56f).SceneObject.SetActive(false);
         ui.StartTextPanel = start.SceneObject;
+
+        // Last, so that the pause screen lies over everything else.
+        PauseBuilder.Build(ui.SceneObject, root, game.Transform, buttons);
         return stick;
     }
 

@@ -179,8 +179,8 @@ public class GameScenesTests
         Assert.Equal(GameScene.Name, Scenes.Active.Name);
         Assert.InRange(FramesToSlotPart(w, 90), 50, 62);
 
-        // The note is used up: a reload by any other way (here Esc) shows the menu again.
-        Assert.True(w.Engine.HandleBack());
+        // The note is used up: a reload by any other way (here the pause screen's Menu) shows the menu again.
+        LevelManager.Instance.RestartLevel();
         w.Frames(2);
         Assert.True(ContentWorld.Find(GameScene.PlayButtonName).ActiveSelf);
         Assert.Equal(-1, FramesToSlotPart(w, 120));
