@@ -31,9 +31,6 @@ public sealed class PhaseHint : Component
 
     protected override void OnLateUpdate() => Apply();
 
-    /// <summary>Whether the hint is drawn now.</summary>
-    public bool Shown => _shown;
-
     private void Apply()
     {
         var show = GameManager.Instance.gameStatus == phase
