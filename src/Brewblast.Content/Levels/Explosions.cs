@@ -31,6 +31,17 @@ public static class Explosions
         _ => false,
     };
 
+    /// <summary>
+    /// The element blast that does not harm under the recipe line <paramref name="recipe"/>: ice
+    /// for "FIRE DAMAGE", fire for "ICE DAMAGE", null for a line that names no element.
+    /// </summary>
+    public static string? WrongElement(string? recipe) => recipe switch
+    {
+        "FIRE DAMAGE" => "Ice",
+        "ICE DAMAGE" => "Fire",
+        _ => null,
+    };
+
     /// <summary>A fresh effect template by its name in a level file, or null for a name the game does not know.</summary>
     public static Template? Named(string name) => name switch
     {

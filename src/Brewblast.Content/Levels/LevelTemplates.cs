@@ -71,6 +71,8 @@ public static class LevelTemplates
             if (prop.Kind == "tree") Props.Tree(t, Point(prop.Position!), Colour(prop.Colour!), prop.Height ?? 1.8f);
             else Props.Rock(t, Point(prop.Position!), prop.Size!.Value);
         }
+
+        if (file.Reward > 0) root.AddComponent<LevelReward>().reward = file.Reward;
     }
 
     /// <summary>The parts every level has: its properties, the ground and its walkable mesh, the start stage and the final camera.</summary>

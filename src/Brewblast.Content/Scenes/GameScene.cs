@@ -26,15 +26,21 @@ public static class GameScene
     public const string RetryButtonName = "Retry Button";
     public const string MoneyBarName = "Money Bar";
     public const string UpgradeButtonName = "Upgrade Button";
+    public const string RewardLineName = "Reward Line";
+    public const string WinWalletName = "Win Wallet";
+    public const string RewardCoinsName = "Reward Coins";
+
+    /// <summary>How many coins can fly from the chest to the wallet at most.</summary>
+    private const int FlyingCoins = 12;
 
     /// <summary>The money a new player starts with.</summary>
-    public const float StartingMoney = 500f;
+    public const float StartingMoney = 0f;
 
     /// <summary>The name of the strength upgrade: its button's header and the prefix of its settings key.</summary>
     public const string StrengthUpgradeName = "Strength";
 
     /// <summary>Prices of the strength levels 1, 2 and 3.</summary>
-    public static readonly IReadOnlyList<float> StrengthCosts = [150f, 300f, 600f];
+    public static readonly IReadOnlyList<float> StrengthCosts = [60f, 250f, 650f];
 
     /// <summary>Where the bomb stands while the ingredients are collected.</summary>
     public static readonly Vector3 BombSpot = new(0f, 0.6f, 0f);
@@ -139,13 +145,54 @@ public static class GameScene
 
         ui.winPanel = EndScreen("Win Screen", root, "Level complete", NextButtonName, "NEXT", new Color(0.36f, 0.7f, 0.4f), buttons.NextLevel);
         ui.failPanel = EndScreen("Fail Screen", root, "Level failed", RetryButtonName, "RETRY", new Color(0.85f, 0.3f, 0.3f), buttons.RestartGame);
+        var rewardCoins = BuildReward(ui.winPanel.Transform);
 
         // Start text: the intro shows it, then its second line with the zoom.
         var start = UiBuilder.Panel("Start Text", root, active: false);
         UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
+
+        // The reward's coins fly over every screen, so they come last.
+        var flying = UiBuilder.Panel(RewardCoinsName, root);
+        BuildFlyingCoins(flying.SceneObject.AddComponent<RewardCoins>(), rewardCoins, flying.Transform);
         return stick;
+    }
+
+    /// <summary>What the win screen shows of a reward: the "+N" line with a coin, and a wallet at the top right.</summary>
+    private sealed class RewardParts
+    {
+        public Text rewardText = null!;
+        public SceneObject walletBar = null!;
+        public Text walletText = null!;
+        public Transform walletIcon = null!;
+    }
+
+    private static RewardParts BuildReward(Transform win)
+    {
+        var line = UiBuilder.Rect(RewardLineName, win, new Vector2(0.5f, 0.5f), new Vector2(520f, 140f));
+        var coin = UiBuilder.Rect("Coin", line.Transform, new Vector2(0.22f, 0.5f), new Vector2(110f, 110f));
+        UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White).RaycastTarget = false;
+        var text = UiBuilder.Label(UiBuilder.Rect("Amount", line.Transform, new Vector2(0.65f, 0.5f), new Vector2(320f, 140f)), "", 110f, Gold);
+        text.Alignment = TextAlignment.Left;
+        text.RaycastTarget = false;
+        var (bar, icon, amount) = MoneyBarParts(WinWalletName, win);
+        return new RewardParts { rewardText = text, walletBar = bar.SceneObject, walletText = amount, walletIcon = icon };
+    }
+
+    /// <summary>The coins that burst from the chest and fly to the win screen's wallet, hidden until then.</summary>
+    private static void BuildFlyingCoins(RewardCoins coins, RewardParts parts, Transform parent)
+    {
+        coins.rewardText = parts.rewardText;
+        coins.walletBar = parts.walletBar;
+        coins.walletText = parts.walletText;
+        coins.walletIcon = parts.walletIcon;
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var coin = UiBuilder.Rect("Flying Coin", parent, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), active: false);
+            UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White).RaycastTarget = false;
+            coins.coins.Add(coin);
+        }
     }
 
     /// <summary>A line of help at the foot of the screen, on a shaded pill so it reads over any ground.</summary>
@@ -161,15 +208,22 @@ public static class GameScene
     /// <summary>The wallet's amount beside a coin, at the top right of the menu.</summary>
     private static void BuildMoneyBar(Transform menu)
     {
-        var rect = UiBuilder.Rect(MoneyBarName, menu, new Vector2(0.8f, 0.955f), new Vector2(340f, 110f));
-        UiBuilder.Image(rect, UISprites.Panel, UiBuilder.Shade);
+        var (rect, coin, amount) = MoneyBarParts(MoneyBarName, menu);
         var bar = rect.SceneObject.AddComponent<MoneyBar>();
+        bar.moneyIcon = coin;
+        bar.moneyText = amount;
+    }
+
+    /// <summary>A wallet's look at the top right of a screen: a shaded pill, a coin and the amount.</summary>
+    private static (UIRect Bar, Transform Coin, Text Amount) MoneyBarParts(string name, Transform screen)
+    {
+        var rect = UiBuilder.Rect(name, screen, new Vector2(0.8f, 0.955f), new Vector2(340f, 110f));
+        UiBuilder.Image(rect, UISprites.Panel, UiBuilder.Shade);
         var coin = UiBuilder.Rect("Coin", rect.Transform, new Vector2(0.17f, 0.5f), new Vector2(80f, 80f));
-        UiBuilder.Image(coin, UISprites.Circle, Gold);
-        bar.moneyIcon = coin.Transform;
+        UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White);
         var amount = UiBuilder.Label("Amount", rect.Transform, new Vector2(0.62f, 0.5f), new Vector2(220f, 100f), "", 64f, UiBuilder.Paper);
         amount.Alignment = TextAlignment.Left;
-        bar.moneyText = amount;
+        return (rect, coin.Transform, amount);
     }
 
     /// <summary>

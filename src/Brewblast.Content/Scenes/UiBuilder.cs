@@ -17,6 +17,23 @@ internal static class UiBuilder
     public static readonly Color Accent = new(0.98f, 0.55f, 0.2f);
     public static readonly Color Shade = new(0.1f, 0.08f, 0.16f, 0.55f);
 
+    /// <summary>The gold coin of the wallets and the rewards, painted once into the sprite library.</summary>
+    public static string CoinSprite
+    {
+        get
+        {
+            const string name = "ui/coin";
+            if (SpriteLibrary.TryGet(name, out _)) return name;
+            var c = new Vector2(32f, 32f);
+            SpriteLibrary.Register(new SpriteBuilder(name, 64, 64)
+                .Circle(c, 30f, new Color(0.8f, 0.55f, 0.12f))
+                .Circle(c, 25f, Paint.Radial(new Vector2(26f, 24f), 30f, new Color(1f, 0.9f, 0.45f), new Color(0.95f, 0.7f, 0.2f)))
+                .Ring(c, 18f, 3f, new Color(0.85f, 0.6f, 0.15f))
+                .Build());
+            return name;
+        }
+    }
+
     /// <summary>A screen-space canvas on a new root object.</summary>
     public static Canvas Canvas(string name)
     {

@@ -77,7 +77,7 @@ public class PlaythroughTests
     }
 
     /// <summary>From the menu to the throw phase: play, a stroke through the tiles of the level's needed ingredients, the bomb closing.</summary>
-    private static Finger PlayToTheThrow(ContentWorld w)
+    internal static Finger PlayToTheThrow(ContentWorld w)
     {
         var finger = new Finger(w);
         w.BootIntoGame();
