@@ -78,6 +78,7 @@ public static class Explosions
         damage.explosionForce = 250f;
         damage.layer = LayerMask.Of(Layers.Enemy);
         damage.layer2 = LayerMask.Of(Layers.Props);
+        root.AddComponent<StrengthBoost>();
         Burst(root, new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
     });
 
@@ -101,6 +102,8 @@ public static class Explosions
         damage.explosionRadius = Radius;
         damage.explosionForce = 200f;
         damage.layer = LayerMask.Of(Layers.Enemy);
+        // The bought strength widens the blast (the fizzle harms nobody, so it has none).
+        damage.SceneObject.AddComponent<StrengthBoost>();
     }
 
     /// <summary>The flash and the smoke: a wide cone of hot sparks and a slower puff of grey.</summary>

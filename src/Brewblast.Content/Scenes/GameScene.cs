@@ -26,6 +26,7 @@ public static class GameScene
     public const string RetryButtonName = "Retry Button";
     public const string MoneyBarName = "Money Bar";
     public const string UpgradeButtonName = "Upgrade Button";
+    public const string StrengthBonusName = "Strength Bonus";
     public const string RewardLineName = "Reward Line";
     public const string WinWalletName = "Win Wallet";
     public const string RewardCoinsName = "Reward Coins";
@@ -38,6 +39,9 @@ public static class GameScene
 
     /// <summary>The name of the strength upgrade: its button's header and the prefix of its settings key.</summary>
     public const string StrengthUpgradeName = "Strength";
+
+    /// <summary>How much further and harder a blast reaches at the top strength level, in percent.</summary>
+    public const float StrengthTopBonus = 50f;
 
     /// <summary>Prices of the strength levels 1, 2 and 3.</summary>
     public static readonly IReadOnlyList<float> StrengthCosts = [60f, 250f, 650f];
@@ -237,15 +241,20 @@ public static class GameScene
         upgrade.upgradeName = StrengthUpgradeName;
         upgrade.costsList = new List<float>(StrengthCosts);
         upgrade.maxLevel = StrengthCosts.Count;
+        upgrade.startValue = 0f;
+        upgrade.endValue = StrengthTopBonus;
 
-        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 250f));
+        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 300f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
         rect.SceneObject.AddComponent<Button>();
         var button = rect.SceneObject.AddComponent<UpgradeButton>();
         button.grayScaleMaterial = new Material("Grey Look", Color.White, Shader.Unlit);
-        button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.78f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);
-        button.levelText = UiBuilder.Label("Level", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(480f, 60f), "", 44f, UiBuilder.Paper);
-        button.costText = UiBuilder.Label("Cost", rect.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 70f), "", 54f, Gold);
+        button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.82f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);
+        var bonus = rect.SceneObject.AddComponent<StrengthBonusLabel>();
+        bonus.upgrade = upgrade;
+        bonus.text = UiBuilder.Label(StrengthBonusName, rect.Transform, new Vector2(0.5f, 0.61f), new Vector2(480f, 60f), "", 46f, new Color(0.85f, 1f, 0.95f));
+        button.levelText = UiBuilder.Label("Level", rect.Transform, new Vector2(0.5f, 0.41f), new Vector2(480f, 60f), "", 40f, UiBuilder.Paper);
+        button.costText = UiBuilder.Label("Cost", rect.Transform, new Vector2(0.5f, 0.18f), new Vector2(480f, 70f), "", 54f, Gold);
         upgrade.upgradeButton = button;
         return upgrade;
     }

@@ -19,6 +19,9 @@ public class EconomySceneTests
         return (Bar.Value, b.GetComponent<Button>()!.Interactable, b.headerText.Value, b.levelText.Value, b.costText.Value);
     }
 
+    /// <summary>What the strength button says the level on offer does to the blast.</summary>
+    private static string Bonus => ContentWorld.Find(GameScene.StrengthBonusName).GetComponent<Text>()!.Value;
+
     /// <summary>A finger tap on the centre of the strength button, a few frames from now.</summary>
     private static void Tap(ContentWorld w)
     {
@@ -51,9 +54,11 @@ public class EconomySceneTests
         Assert.Same(services, UpgradeManager.Instance.SceneObject);
         Assert.IsType<StrenghtUpgrade>(UpgradeManager.Instance.strenghtUpgrade);
         Assert.Equal(("370", true, "Strength", "LEVEL 1", "60"), Menu());
+        Assert.Equal("Blast +17 %", Bonus);
 
         Tap(w);
         Assert.Equal(("310", true, "Strength", "LEVEL 2", "250"), Menu());
+        Assert.Equal("Blast +33 %", Bonus);
         Assert.Equal(1, Settings.GetInt("Strengthlevel"));
 
         Tap(w);
@@ -64,6 +69,13 @@ public class EconomySceneTests
         SceneObject.FindFirstOfType<ButtonManager>()!.RestartGame();
         w.Frames(2);
         Assert.Equal(("60", false, "Strength", "LEVEL 3", "650"), Menu());
+        Assert.Equal("Blast +50 %", Bonus);
+
+        // The top level: the button says what the bought strength does.
+        MoneyManager.Instance.TotalMoney = 700f;
+        Tap(w);
+        Assert.Equal(("50", false, "Strength", "LEVEL 4", "MAX"), Menu());
+        Assert.Equal("Blast +50 %", Bonus);
 
         LevelManager.Instance.ClearPref();
         w.Frames(2);
