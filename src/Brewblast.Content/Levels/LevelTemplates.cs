@@ -73,6 +73,8 @@ public static class LevelTemplates
         }
 
         if (file.Reward > 0) root.AddComponent<LevelReward>().reward = file.Reward;
+        // A wrong stroke makes the other element's bomb, which only makes the enemies cheer.
+        if (file.StrictRecipe) root.AddComponent<StrictRecipe>().wrongBomb = Explosions.Named(Explosions.WrongElement(file.Recipe[0].Text)!)!;
     }
 
     /// <summary>The parts every level has: its properties, the ground and its walkable mesh, the start stage and the final camera.</summary>

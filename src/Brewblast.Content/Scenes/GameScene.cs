@@ -28,6 +28,7 @@ public static class GameScene
     public const string UpgradeButtonName = "Upgrade Button";
     public const string StrengthBonusName = "Strength Bonus";
     public const string RewardLineName = "Reward Line";
+    public const string MissingWarningName = "Missing Warning";
     public const string WinWalletName = "Win Wallet";
     public const string RewardCoinsName = "Reward Coins";
 
@@ -136,7 +137,8 @@ public static class GameScene
         UiBuilder.Label("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Brew the bomb", 70f, UiBuilder.Paper);
         BoardBuilder.RecipeList(first.Transform, run);
         ui.PowerBar = BoardBuilder.Gauge(first.Transform);
-        BoardBuilder.Board(first.Transform, run);
+        var board = BoardBuilder.Board(first.Transform, run);
+        BuildMissingWarning(first.Transform, board.Transform);
         Hint("Board Hint", first.Transform, "Draw one line through the ingredients").AddComponent<LevelKindSwitch>();
         Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb").AddComponent<LevelKindSwitch>().boardLevels = false;
         drag._countText = BoardBuilder.DropCounter(first.Transform);
@@ -197,6 +199,20 @@ public static class GameScene
             UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White).RaycastTarget = false;
             coins.coins.Add(coin);
         }
+    }
+
+    /// <summary>The line over the board that says what a committed stroke left out, hidden until then.</summary>
+    private static void BuildMissingWarning(Transform part, Transform board)
+    {
+        var holder = UiBuilder.Panel(MissingWarningName, part);
+        var warning = holder.SceneObject.AddComponent<MissingWarning>();
+        var pill = UiBuilder.Rect("Pill", holder.Transform, new Vector2(0.5f, 0.3f), new Vector2(860f, 140f), active: false);
+        UiBuilder.Image(pill, UISprites.Panel, new Color(0.72f, 0.16f, 0.18f, 0.92f)).RaycastTarget = false;
+        var text = UiBuilder.Label(UiBuilder.Panel("Text", pill.Transform), "", 66f, UiBuilder.Paper);
+        text.RaycastTarget = false;
+        warning.board = board;
+        warning.pill = pill.SceneObject;
+        warning.text = text;
     }
 
     /// <summary>A line of help at the foot of the screen, on a shaded pill so it reads over any ground.</summary>
