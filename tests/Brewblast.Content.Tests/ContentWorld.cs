@@ -12,10 +12,12 @@ public sealed class ContentWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ContentWorld(int? storedLevel = null, bool dev = false)
+    /// <param name="dataDirectory">A data folder to play on and keep (a later world can restart the game on it); a fresh one, deleted at the end, when left out.</param>
+    public ContentWorld(int? storedLevel = null, bool dev = false, string? dataDirectory = null)
     {
         Log.Quiet = true;
-        DataDirectory = Directory.CreateTempSubdirectory("brewblast-content-test-").FullName;
+        _ownsData = dataDirectory == null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("brewblast-content-test-").FullName;
         Engine = new GameEngine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory });
         Analytics = RecordingAnalytics.ReadyAtOnce();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
@@ -25,6 +27,7 @@ public sealed class ContentWorld : IDisposable
     }
 
     public string DataDirectory { get; }
+    private readonly bool _ownsData;
     public GameEngine Engine { get; }
     public RecordingAnalytics Analytics { get; }
 
@@ -64,6 +67,7 @@ public sealed class ContentWorld : IDisposable
     public void Dispose()
     {
         if (!Engine.HasQuit) Engine.Quit();
+        if (!_ownsData) return;
         try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
     }
 }

@@ -73,6 +73,7 @@ public static class LevelTemplates
         }
 
         if (file.Reward > 0) root.AddComponent<LevelReward>().reward = file.Reward;
+        if (file.Tutorial) root.AddComponent<LevelTutorial>();
         // A wrong stroke makes the other element's bomb, which only makes the enemies cheer.
         if (file.StrictRecipe) root.AddComponent<StrictRecipe>().wrongBomb = Explosions.Named(Explosions.WrongElement(file.Recipe[0].Text)!)!;
     }

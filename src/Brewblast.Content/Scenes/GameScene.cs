@@ -29,6 +29,7 @@ public static class GameScene
     public const string StrengthBonusName = "Strength Bonus";
     public const string RewardLineName = "Reward Line";
     public const string MissingWarningName = "Missing Warning";
+    public const string TutorialName = "Tutorial";
     public const string WinWalletName = "Win Wallet";
     public const string RewardCoinsName = "Reward Coins";
 
@@ -148,6 +149,7 @@ public static class GameScene
         Hint("Aim Hint", trajectory.Transform, "Drag up to throw further");
         var stick = BombBuilder.Stick(trajectory.Transform);
         ui.TrajectoryPanel = trajectory.SceneObject;
+        BuildTutorialHand(root, stick.GetComponent<UIRect>()!);
 
         ui.winPanel = EndScreen("Win Screen", root, "Level complete", NextButtonName, "NEXT", new Color(0.36f, 0.7f, 0.4f), buttons.NextLevel);
         ui.failPanel = EndScreen("Fail Screen", root, "Level failed", RetryButtonName, "RETRY", new Color(0.85f, 0.3f, 0.3f), buttons.RestartGame);
@@ -199,6 +201,23 @@ public static class GameScene
             UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White).RaycastTarget = false;
             coins.coins.Add(coin);
         }
+    }
+
+    /// <summary>The first-time help's hand over the game screen, with the ring that shows it pressing.</summary>
+    private static void BuildTutorialHand(Transform root, UIRect stick)
+    {
+        var holder = UiBuilder.Panel(TutorialName, root);
+        var help = holder.SceneObject.AddComponent<TutorialHand>();
+        var ring = UiBuilder.Rect("Press Ring", holder.Transform, new Vector2(0.5f), new Vector2(120f), active: false);
+        help.pressRing = UiBuilder.Image(ring, UISprites.Ring, Color.White);
+        help.pressRing.RaycastTarget = false;
+        var hand = UiBuilder.Rect("Hand", holder.Transform, new Vector2(0.5f), new Vector2(190f, 238f), active: false);
+        hand.Pivot = UiBuilder.HandTip;
+        help.handImage = UiBuilder.Image(hand, UiBuilder.HandSprite, Color.White);
+        help.handImage.RaycastTarget = false;
+        help.hand = hand;
+        help.stick = stick;
+        help.pushReach = BombBuilder.StickRange * 0.3f;
     }
 
     /// <summary>The line over the board that says what a committed stroke left out, hidden until then.</summary>

@@ -217,7 +217,7 @@ public class DragLevelTests
     private static GameManager.GameStatus Status => PlaythroughTests.Status;
 
     /// <summary>Carries the flask under the finger over the bomb, watching where it floats, and lets it go there.</summary>
-    private static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
+    internal static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
     {
         var camera = Brewblast.Engine.Rendering.Camera.Main!;
         var start = camera.WorldToScreenPoint(flask.Position);
