@@ -23,17 +23,16 @@ public sealed class StrictRecipe : Component
     public string MissingLine { get; private set; } = "";
 
     private bool _strokeOpen;
-    private bool _decided;
 
     protected override void OnUpdate()
     {
-        if (_decided) return;
         var status = GameManager.Instance.gameStatus;
         if (status == GameManager.GameStatus.SLOTPART) _strokeOpen = true;
         // The board alone moves the game from the stroke to waiting, when it commits a stroke.
         if (!_strokeOpen || status != GameManager.GameStatus.WAIT) return;
-        _decided = true;
         Judge();
+        // One stroke per run: nothing is left to watch.
+        Enabled = false;
     }
 
     private void Judge()

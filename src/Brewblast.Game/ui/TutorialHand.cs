@@ -68,6 +68,8 @@ public sealed class TutorialHand : Component
         _teaching = level != null && level.GetComponent<LevelTutorial>() != null;
         _boardLevel = level is { slotCount: > 0 };
         Hide();
+        // A level that teaches nothing leaves the hand asleep.
+        if (!_teaching) Enabled = false;
     }
 
     /// <summary>Whether the player has made the gesture kept under <paramref name="key"/>.</summary>
@@ -75,7 +77,6 @@ public sealed class TutorialHand : Component
 
     protected override void OnUpdate()
     {
-        if (!_teaching) return;
         var status = GameManager.Instance.gameStatus;
         Learn(status);
         _previous = status;

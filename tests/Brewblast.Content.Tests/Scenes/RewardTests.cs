@@ -94,4 +94,34 @@ public class RewardTests
         Assert.All(rewards, r => Assert.True(r > 0));
         for (var i = 1; i < rewards.Count; i++) Assert.True(rewards[i] > rewards[i - 1], $"level {i + 1} pays {rewards[i]}, no more than level {i}");
     }
+
+    /// <summary>The levels after which each strength level becomes affordable for a player who wins every shipped level, buying as soon as they can.</summary>
+    private static List<int> PurchaseLevels()
+    {
+        var bought = new List<int>();
+        var wallet = GameScene.StartingMoney;
+        var shipped = PlaythroughTests.Shipped;
+        for (var n = 1; n <= shipped.Count; n++)
+        {
+            wallet += shipped[n - 1].Level!.Reward;
+            while (bought.Count < GameScene.StrengthCosts.Count && wallet >= GameScene.StrengthCosts[bought.Count])
+            {
+                wallet -= GameScene.StrengthCosts[bought.Count];
+                bought.Add(n);
+            }
+        }
+        return bought;
+    }
+
+    [Fact]
+    public void A_player_who_wins_every_level_buys_the_first_strength_after_two_or_three_wins_and_the_last_around_the_fifteenth()
+    {
+        var bought = PurchaseLevels();
+        Assert.NotEmpty(bought);
+        Assert.InRange(bought[0], 2, 3);
+        if (bought.Count > 1) Assert.InRange(bought[1], 5, 10);
+        // The last only once enough levels are shipped to earn it.
+        if (PlaythroughTests.Shipped.Count >= 17) Assert.Equal(GameScene.StrengthCosts.Count, bought.Count);
+        if (bought.Count == GameScene.StrengthCosts.Count) Assert.InRange(bought[^1], 13, 17);
+    }
 }
