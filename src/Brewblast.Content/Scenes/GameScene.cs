@@ -161,9 +161,12 @@ public static class GameScene
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
 
-        // The reward's coins fly over every screen, so they come last.
+        // The reward's coins fly over every screen but the pause screen.
         var flying = UiBuilder.Panel(RewardCoinsName, root);
         BuildFlyingCoins(flying.SceneObject.AddComponent<RewardCoins>(), rewardCoins, flying.Transform);
+
+        // Last, so that the pause screen lies over everything else.
+        PauseBuilder.Build(ui.SceneObject, root, game.Transform, buttons);
         return stick;
     }
 

@@ -39,49 +39,42 @@ public class TutorialTests
     [Fact]
     public void The_first_level_shows_the_stroke_then_the_push_of_the_stick_until_each_is_done_and_never_again_on_the_same_data()
     {
-        var data = Directory.CreateTempSubdirectory("brewblast-tutorial-").FullName;
-        try
+        using var data = new TempFolder("brewblast-tutorial-");
+        using (var w = new ContentWorld(storedLevel: 1, dataDirectory: data.Path))
         {
-            using (var w = new ContentWorld(storedLevel: 1, dataDirectory: data))
-            {
-                var finger = PlaythroughTests.PlayToTheBoard(w);
-                var stroke = Watch(w, 200);
-                Assert.NotEmpty(stroke);
-                Assert.All(stroke, s => Assert.Equal(TutorialHand.Lesson.Stroke, s.Lesson));
-                // The hand goes through every needed tile.
-                foreach (var id in InputManager.Instance.levelNeedSlotIndex) Assert.True(Passes(stroke, TileOf(id)), $"the hand never reached tile {id}");
+            var finger = PlaythroughTests.PlayToTheBoard(w);
+            var stroke = Watch(w, 200);
+            Assert.NotEmpty(stroke);
+            Assert.All(stroke, s => Assert.Equal(TutorialHand.Lesson.Stroke, s.Lesson));
+            // The hand goes through every needed tile.
+            foreach (var id in InputManager.Instance.levelNeedSlotIndex) Assert.True(Passes(stroke, TileOf(id)), $"the hand never reached tile {id}");
 
-                finger.Lift(PlaythroughTests.SlideThrough(finger, InputManager.Instance.levelNeedSlotIndex));
-                Assert.True(TutorialHand.Learnt(TutorialHand.StrokeKey));
-                Assert.Empty(Watch(w, 60));
+            finger.Lift(PlaythroughTests.SlideThrough(finger, InputManager.Instance.levelNeedSlotIndex));
+            Assert.True(TutorialHand.Learnt(TutorialHand.StrokeKey));
+            Assert.Empty(Watch(w, 60));
 
-                PlaythroughTests.WaitForTheThrow(w, finger);
-                var push = Watch(w, 200);
-                Assert.NotEmpty(push);
-                Assert.All(push, s => Assert.Equal(TutorialHand.Lesson.Throw, s.Lesson));
-                Assert.True(Passes(push, PlaythroughTests.StickCentre()));
-                // Up the screen: a push that throws.
-                Assert.Contains(push, s => s.Tip.Y > PlaythroughTests.StickCentre().Y + 20f);
-                Assert.False(TutorialHand.Learnt(TutorialHand.ThrowKey));
+            PlaythroughTests.WaitForTheThrow(w, finger);
+            var push = Watch(w, 200);
+            Assert.NotEmpty(push);
+            Assert.All(push, s => Assert.Equal(TutorialHand.Lesson.Throw, s.Lesson));
+            Assert.True(Passes(push, PlaythroughTests.StickCentre()));
+            // Up the screen: a push that throws.
+            Assert.Contains(push, s => s.Tip.Y > PlaythroughTests.StickCentre().Y + 20f);
+            Assert.False(TutorialHand.Learnt(TutorialHand.ThrowKey));
 
-                PlaythroughTests.AimAndThrow(finger, PlaythroughTests.Camp(PlaythroughTests.Shipped[0].Level!));
-                w.Frames(2);
-                Assert.True(TutorialHand.Learnt(TutorialHand.ThrowKey));
-            }
-
-            // The game starts again on the same data: the first level shows no hand.
-            using (var w = new ContentWorld(storedLevel: 1, dataDirectory: data))
-            {
-                var finger = PlaythroughTests.PlayToTheBoard(w);
-                Assert.Empty(Watch(w, 200));
-                finger.Lift(PlaythroughTests.SlideThrough(finger, InputManager.Instance.levelNeedSlotIndex));
-                PlaythroughTests.WaitForTheThrow(w, finger);
-                Assert.Empty(Watch(w, 200));
-            }
+            PlaythroughTests.AimAndThrow(finger, PlaythroughTests.Camp(PlaythroughTests.Shipped[0].Level!));
+            w.Frames(2);
+            Assert.True(TutorialHand.Learnt(TutorialHand.ThrowKey));
         }
-        finally
+
+        // The game starts again on the same data: the first level shows no hand.
+        using (var w = new ContentWorld(storedLevel: 1, dataDirectory: data.Path))
         {
-            Directory.Delete(data, recursive: true);
+            var finger = PlaythroughTests.PlayToTheBoard(w);
+            Assert.Empty(Watch(w, 200));
+            finger.Lift(PlaythroughTests.SlideThrough(finger, InputManager.Instance.levelNeedSlotIndex));
+            PlaythroughTests.WaitForTheThrow(w, finger);
+            Assert.Empty(Watch(w, 200));
         }
     }
 
