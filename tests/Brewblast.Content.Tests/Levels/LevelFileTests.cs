@@ -75,9 +75,21 @@ public class LevelFileTests
     [InlineData("03-workshop.json", "slots", "4", "$.slots: a drag level has no board, so no tiles (0), not 4")]
     [InlineData("03-workshop.json", "drag", null, "$.drag: missing")]
     [InlineData("03-workshop.json", "drag.camera.fov", "0", "$.drag.camera.fov: field of view 0 is not between 1 and 179 degrees")]
-    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string problem)
+    [InlineData("01-meadow.json", "reward", "-5", "$.reward: a reward of -5 coins is not between 0 and 100000")]
+    [InlineData("02-glacier.json", "reward", "100001", "$.reward: a reward of 100001 coins is not between 0 and 100000")]
+    [InlineData("03-workshop.json", "strictRecipe", "true", "$.strictRecipe: only a board level has a stroke to check (a drag level always counts its right flasks)")]
+    [InlineData("04-orchard.json", "effects", "[\"Ice\", \"Fire\"]", "$.effects[0]: a strict board level makes this bomb from the right stroke, but \"Ice\" does not harm under the recipe \"FIRE DAMAGE\"")]
+    [InlineData("05-tundra.json", "effects", "[\"Area\"]", null)]
+    [InlineData("01-meadow.json", "strictRecipe", "true", null)]
+    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string? problem)
     {
         var result = LevelFileReader.Parse(file, Broken(file, path, json));
+        // A change that breaks nothing: the level stays good.
+        if (problem == null)
+        {
+            Assert.Empty(result.Problems);
+            return;
+        }
         Assert.False(result.Ok);
         Assert.Equal([$"{file}: {problem}"], result.Problems);
     }

@@ -22,6 +22,9 @@ public static class LevelValidator
     /// <summary>How many effects the bomb holds: a longer list would be partly ignored.</summary>
     public const int MaxEffects = 2;
 
+    /// <summary>The most coins one level may pay: far beyond every price, so a typo shows.</summary>
+    public const int MaxReward = 100_000;
+
     /// <summary>Every problem of <paramref name="level"/>, each prefixed with <paramref name="fileName"/>; empty when it is good.</summary>
     public static List<string> Validate(string fileName, LevelFile level) => new Check(fileName).Run(level);
 
@@ -60,6 +63,9 @@ public static class LevelValidator
             }
             if (level.Crates != null) OnGround("$.crates", level.Crates);
             Props(level.Props);
+            if (level.Reward < 0 || level.Reward > MaxReward)
+                Problem("$.reward", $"a reward of {level.Reward} coins is not between 0 and {MaxReward}");
+            if (level.StrictRecipe) Strict(level);
             return _problems;
         }
 
@@ -144,6 +150,21 @@ public static class LevelValidator
             foreach (var effect in effects) harms |= effect != null && Explosions.Harms(effect, recipe);
             // Without a first line its text is already reported; the harm follows from it.
             if (!harms && recipe != null) Problem("$.effects", $"none of them harms the enemies under the recipe {Quote(recipe)} (Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always does)");
+        }
+
+        /// <summary>A strict recipe needs a stroke to check, and a bomb that harms once the stroke is right.</summary>
+        private void Strict(LevelFile level)
+        {
+            if (level.Kind == Drag)
+            {
+                Problem("$.strictRecipe", "only a board level has a stroke to check (a drag level always counts its right flasks)");
+                return;
+            }
+            var recipe = level.Recipe is [{ } first, ..] ? first.Text : null;
+            if (level.Effects is [{ } effect, ..] && recipe != null && Array.IndexOf(Explosions.Names, effect) >= 0 && !Explosions.Harms(effect, recipe))
+                Problem("$.effects[0]", $"a strict board level makes this bomb from the right stroke, but {Quote(effect)} does not harm under the recipe {Quote(recipe)}");
+            if (recipe != null && Explosions.WrongElement(recipe) == null)
+                Problem("$.recipe[0].text", $"a strict recipe names its element (\"FIRE DAMAGE\" or \"ICE DAMAGE\"), not {Quote(recipe)}, so a wrong stroke has a wrong element to make");
         }
 
         private void Enemies(EnemySpot[]? enemies)
