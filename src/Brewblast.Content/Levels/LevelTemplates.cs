@@ -25,8 +25,8 @@ public static class LevelTemplates
     /// <summary>Where every level's start stage stands: to the left, clear of the intro's line of sight.</summary>
     public static readonly Vector3 StartStageSpot = new(-2.6f, 0.15f, 4.4f);
 
-    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good).</summary>
-    public static Template[] Create() => LevelCatalog.Load(LevelCatalog.Folder);
+    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good), read once per run.</summary>
+    public static Template[] Create() => LevelCatalog.Templates;
 
     /// <summary>The template a level file describes; the file must have passed <see cref="LevelValidator"/>.</summary>
     public static Template From(LevelFile file) => new("Level " + file.Name, root => Build(root, file));

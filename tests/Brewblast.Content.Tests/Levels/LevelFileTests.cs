@@ -149,6 +149,43 @@ public class LevelLoadingTests
     }
 
     [Fact]
+    public void The_folder_is_read_once_per_run_and_a_bad_file_is_logged_once()
+    {
+        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")), ("03-meadow.json", Shipped("01-meadow.json")));
+        using var log = Log.Capture();
+        using var w = new ContentWorld(storedLevel: 1);
+        w.BootIntoGame();
+        Assert.Equal("Level Glacier", LevelManager.Instance.currentLevel!.Name);
+        // Once the run has its levels, the files are not read again: a file changed now changes nothing.
+        File.WriteAllText(System.IO.Path.Combine(folder.Path, "02-glacier.json"), "{}");
+        File.Delete(System.IO.Path.Combine(folder.Path, "03-meadow.json"));
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            LevelManager.Instance.NextLevel();
+            w.Frames(2);
+        }
+        // Level 3 of the two good levels is the first again.
+        Assert.Equal(3, LevelManager.Instance.Level);
+        Assert.Equal("Level Glacier", LevelManager.Instance.currentLevel!.Name);
+        Assert.Single(log.Lines, l => l.Message == "Levels: 01-broken.json skipped");
+        Assert.Single(log.Lines, l => l.Message.StartsWith("  01-broken.json:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_level_can_be_is_refused_unread()
+    {
+        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json")));
+        var big = System.IO.Path.Combine(folder.Path, "02-huge.json");
+        // Valid JSON all the way: only its size is wrong.
+        File.WriteAllText(big, Shipped("01-meadow.json").TrimEnd().TrimEnd('}') + ", \"notes\": \"" + new string('x', (int)LevelFileReader.MaxFileBytes) + "\" }");
+        var size = new FileInfo(big).Length;
+        var result = LevelFileReader.Read(big);
+        Assert.Null(result.Level);
+        Assert.Equal([$"02-huge.json: {size} bytes is too large for a level file (at most {LevelFileReader.MaxFileBytes}); not read"], result.Problems);
+        Assert.Equal(["01-meadow.json"], LevelCatalog.Check(folder.Path).Where(r => r.Ok).Select(r => r.FileName));
+    }
+
+    [Fact]
     public void With_no_good_file_the_game_starts_on_the_built_in_meadow()
     {
         using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json").Replace("\"Fire\"", "\"Fir\"")));
