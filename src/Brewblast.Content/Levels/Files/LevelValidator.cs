@@ -19,8 +19,8 @@ public static class LevelValidator
     public static int MaxSlots { get; } = Math.Min(Ingredients.Names.Length,
         (int)MathF.Floor(MathF.PI / MathF.Asin(BoardBuilder.TileSize / (2f * BoardBuilder.CircleRadius))));
 
-    /// <summary>How many effects the bomb holds: a longer list would be partly ignored.</summary>
-    public const int MaxEffects = 2;
+    /// <summary>How many effects the bomb reads: the partial bomb's and the full bomb's.</summary>
+    public const int BombEffects = 2;
 
     /// <summary>Every problem of <paramref name="level"/>, each prefixed with <paramref name="fileName"/>; empty when it is good.</summary>
     public static List<string> Validate(string fileName, LevelFile level) => new Check(fileName).Run(level);
@@ -43,7 +43,7 @@ public static class LevelValidator
             if (drag) DragPart(level);
             if (!drag && level.Drag != null) Problem("$.drag", "only a drag level has flasks to drag");
 
-            Effects(level.Effects, level.Recipe is [{ } first, ..] ? first.Text : null);
+            Effects(level.Effects, level.Recipe is [{ } first, ..] ? first.Text : null, drag);
             if (level.Ground == null) Problem("$.ground", "missing");
             else
             {
@@ -133,17 +133,22 @@ public static class LevelValidator
             }
         }
 
-        private void Effects(string[]? effects, string? recipe)
+        private void Effects(string[]? effects, string? recipe, bool drag)
         {
-            if (effects == null || effects.Length == 0) { Problem("$.effects", "needs at least one effect"); return; }
-            if (effects.Length > MaxEffects) Problem("$.effects", $"has {effects.Length} effects; the bomb holds {MaxEffects}");
+            if (effects == null || effects.Length == 0) { Problem("$.effects", "needs two effects (the partial bomb's, then the full bomb's)"); return; }
+            // The bomb reads both: a shorter list leaves the full bomb to a placeholder blast, a longer one is partly ignored.
+            if (effects.Length != BombEffects) Problem("$.effects", $"has {effects.Length} effect{(effects.Length == 1 ? "" : "s")}; the bomb reads {BombEffects} (the partial bomb's, then the full bomb's)");
             for (var i = 0; i < effects.Length; i++)
                 if (effects[i] == null || Array.IndexOf(Explosions.Names, effects[i]) < 0)
                     Problem($"$.effects[{i}]", $"unknown effect {Quote(effects[i])} (known: {string.Join(", ", Explosions.Names)})");
-            var harms = false;
-            foreach (var effect in effects) harms |= effect != null && Explosions.Harms(effect, recipe);
             // Without a first line its text is already reported; the harm follows from it.
-            if (!harms && recipe != null) Problem("$.effects", $"none of them harms the enemies under the recipe {Quote(recipe)} (Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always does)");
+            if (recipe == null) return;
+            // The bomb that wins: a board level's stroke makes the first, three right drops the second.
+            var winning = drag ? 1 : 0;
+            if (winning >= effects.Length || effects[winning] is not { } effect || Array.IndexOf(Explosions.Names, effect) < 0) return;
+            if (!Explosions.Harms(effect, recipe))
+                Problem($"$.effects[{winning}]", $"{Quote(effect)} does not harm the enemies under the recipe {Quote(recipe)}, and {(drag ? "three right drops make" : "the stroke makes")} this bomb " +
+                                                 "(Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always harms)");
         }
 
         private void Enemies(EnemySpot[]? enemies)
