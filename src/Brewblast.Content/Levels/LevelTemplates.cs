@@ -22,6 +22,9 @@ public static class LevelTemplates
     public static readonly Vector2 GroundSize = new(12f, 18f);
     public static readonly Vector3 GroundCentre = new(0f, 0f, 5f);
 
+    /// <summary>What the final camera looks at: the middle of the arena.</summary>
+    public static readonly Vector3 FinalCameraTarget = new(0f, 0.5f, 6f);
+
     /// <summary>Where every level's start stage stands: to the left, clear of the intro's line of sight.</summary>
     public static readonly Vector3 StartStageSpot = new(-2.6f, 0.15f, 4.4f);
 
@@ -100,7 +103,7 @@ public static class LevelTemplates
         bull.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         level.levelStart = start;
 
-        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, new Vector3(0f, 0.5f, 6f), 45f, priority: 1, parent: t);
+        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, FinalCameraTarget, 45f, priority: 1, parent: t);
         return level;
     }
 

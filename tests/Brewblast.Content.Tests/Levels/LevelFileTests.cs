@@ -78,11 +78,46 @@ public class LevelFileTests
     [InlineData("03-workshop.json", "slots", "4", "$.slots: a drag level has no board, so no tiles (0), not 4")]
     [InlineData("03-workshop.json", "drag", null, "$.drag: missing")]
     [InlineData("03-workshop.json", "drag.camera.fov", "0", "$.drag.camera.fov: field of view 0 is not between 1 and 179 degrees")]
+    // Levels that read well but cannot be won.
+    [InlineData("01-meadow.json", "enemies[1].position", "[0.5, 0, -1.2]", "$.enemies[1].position: (0.5, -1.2) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
+    [InlineData("01-meadow.json", "enemies[1].position", "[0.6, 0, 0.8]", "$.enemies[1].position: (0.6, 0.8) stands on the bomb (nearer than 1.5 to it)")]
+    [InlineData("01-meadow.json", "recipe[0].needs[2]", "0", "$.recipe[0].needs[2]: ingredient 0 is needed twice; the board deals one tile of it, and a stroke passes a tile once")]
+    [InlineData("03-workshop.json", "drag.flasks[0].position", "[-5, 0, 1.9]", "$.drag.flasks[0].position: the flask is not on screen in $.drag.camera's view, so it cannot be picked")]
+    [InlineData("03-workshop.json", "drag.flasks[4].position", "[0, 0, -3.5]", "$.drag.flasks[4].position: the flask is not on screen in $.drag.camera's view, so it cannot be picked")]
+    [InlineData("03-workshop.json", "drag.camera.at", "[0, 5, -5]", "$.drag.camera: the camera stands on what it looks at (0, 5, -5), so it has no direction")]
+    [InlineData("01-meadow.json", "finalCamera", "[0, 0.5, 6]", "$.finalCamera: the camera stands on what it looks at (0, 0.5, 6), so it has no direction")]
+    [InlineData("01-meadow.json", "chest.camera", "[3.2, 0.4, 10.5]", "$.chest.camera: the camera stands on what it looks at (3.2, 0.4, 10.5), so it has no direction")]
     public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string problem)
     {
         var result = LevelFileReader.Parse(file, Broken(file, path, json));
         Assert.False(result.Ok);
         Assert.Equal([$"{file}: {problem}"], result.Problems);
+    }
+
+    [Theory]
+    [InlineData("enemies", 25, "$.enemies: 25 enemies; a level shows at most 24")]
+    [InlineData("props", 49, "$.props: 49 props; a level shows at most 48")]
+    public void A_crowd_beyond_what_a_level_can_show_is_refused(string field, int count, string problem)
+    {
+        var node = JsonNode.Parse(Shipped("01-meadow.json"))!;
+        var list = node[field]!.AsArray();
+        var one = list[0]!.ToJsonString();
+        while (list.Count < count) list.Add(JsonNode.Parse(one));
+        var result = LevelFileReader.Parse("01-meadow.json", node.ToJsonString());
+        Assert.Equal([$"01-meadow.json: {problem}"], result.Problems);
+    }
+
+    [Fact]
+    public void A_drag_view_that_misses_the_bomb_and_the_flasks_says_so_for_each()
+    {
+        var node = JsonNode.Parse(Shipped("03-workshop.json"))!;
+        node["drag"]!["camera"]!["at"] = JsonNode.Parse("[0, 6, 4]");
+        for (var i = 0; i < 11; i++) node["drag"]!["flasks"]!.AsArray().Add(JsonNode.Parse(node["drag"]!["flasks"]![0]!.ToJsonString()));
+        var problems = LevelFileReader.Parse("03-workshop.json", node.ToJsonString()).Problems;
+        Assert.Equal("03-workshop.json: $.drag.flasks: 16 flasks; a level shows at most 10", problems[0]);
+        Assert.Equal("03-workshop.json: $.drag.camera: the bomb is not on screen, so no flask can be dropped into it", problems[1]);
+        Assert.Equal(16, problems.Count(p => p.EndsWith("the flask is not on screen in $.drag.camera's view, so it cannot be picked", StringComparison.Ordinal)));
+        Assert.Equal(18, problems.Count);
     }
 
     [Fact]
