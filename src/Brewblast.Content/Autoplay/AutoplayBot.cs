@@ -182,6 +182,8 @@ public sealed class AutoplayBot : IInputSource
         {
             _status = status;
             _statusSince = _now;
+            // A new phase blends to its own view: the picture counts as settled only once that has come to rest.
+            _stillFrames = 0;
         }
         if (!_outcomeRecorded && _now - _runStart > LevelTimeLimit)
         {
