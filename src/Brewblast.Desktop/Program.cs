@@ -26,7 +26,10 @@ public static class Program
             return 0;
         }
         if (options.ExportIcon != null) return Window.WindowIcon.Export(options.ExportIcon);
-        if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (options.CheckLevels)
+            return options.Play
+                ? LevelCheck.RunAndPlay(options.LevelsDir, options.PlaySeeds, options.Seed ?? 1, Console.Out)
+                : LevelCheck.Run(options.LevelsDir, Console.Out);
         try
         {
             if (options.Headless) return RunHeadless(options);
