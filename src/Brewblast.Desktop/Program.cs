@@ -30,6 +30,7 @@ public static class Program
             return options.Play
                 ? LevelCheck.RunAndPlay(options.LevelsDir, options.PlaySeeds, options.Seed ?? 1, Console.Out)
                 : LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (CustomLevels.Apply(options, Console.Error) is var levels and not 0) return levels;
         try
         {
             if (options.Headless) return RunHeadless(options);
