@@ -22,11 +22,14 @@ public static class LevelTemplates
     public static readonly Vector2 GroundSize = new(12f, 18f);
     public static readonly Vector3 GroundCentre = new(0f, 0f, 5f);
 
+    /// <summary>What the final camera looks at: the middle of the arena.</summary>
+    public static readonly Vector3 FinalCameraTarget = new(0f, 0.5f, 6f);
+
     /// <summary>Where every level's start stage stands: at the far edge behind the camp, where it hides nothing and the intro's zoom passes below it.</summary>
     public static readonly Vector3 StartStageSpot = new(0f, 0.15f, 13f);
 
-    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good).</summary>
-    public static Template[] Create() => LevelCatalog.Load(LevelCatalog.Folder);
+    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good), read once per run.</summary>
+    public static Template[] Create() => LevelCatalog.Templates;
 
     /// <summary>The template a level file describes; the file must have passed <see cref="LevelValidator"/>.</summary>
     public static Template From(LevelFile file) => new("Level " + file.Name, root => Build(root, file));
@@ -93,7 +96,7 @@ public static class LevelTemplates
         nav.Top = 0.1f;
 
         // The start stage: a pedestal with the day's sign, gone once the ingredients are collected.
-        // It stands aside, so the intro's zoom into the arena finds the enemies, not the sign.
+        // It stands behind the camp, so it hides nothing and the intro's zoom passes below it.
         var start = SceneParts.Place("Start Stage", MeshFactory.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), StartStageSpot, t, shadow: true);
         // The day's sign stands on a post on the pedestal, a target painted on its face.
         var top = StartStageSpot + new Vector3(0f, 0.15f, 0f);
@@ -104,7 +107,7 @@ public static class LevelTemplates
         }, start.Transform);
         level.levelStart = start;
 
-        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, new Vector3(0f, 0.5f, 6f), 45f, priority: 1, parent: t);
+        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, FinalCameraTarget, 45f, priority: 1, parent: t);
         return level;
     }
 
