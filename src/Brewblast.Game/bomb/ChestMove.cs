@@ -32,6 +32,9 @@ public sealed class ChestMove : Component
     /// <summary>The burst played when the lid has opened (authored).</summary>
     public ParticleEffect part = null!;
 
+    /// <summary>Raised with the burst, when the lid has opened: the moment the level's coins fly out.</summary>
+    public event Action? Opened;
+
     // Callbacks made once, so the finale builds no closures.
     private readonly Action _open;
     private readonly Action _burst;
@@ -77,6 +80,7 @@ public sealed class ChestMove : Component
     {
         part.Play();
         Audio.Play(GameSounds.Coins);
+        Opened?.Invoke();
     }
 
     /// <summary>The hinge creaks as the lid starts to open.</summary>
