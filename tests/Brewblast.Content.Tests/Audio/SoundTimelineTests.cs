@@ -108,6 +108,10 @@ public class SoundTimelineTests
         Assert.InRange(jingle.Frame, success, success + 1);
         Assert.True(jingle.Frame > coins.Frame);
         Assert.Contains(sounds, e => e.Sound == GameSounds.LevelMusic && e.Kind == SoundEventKind.LoopStopped && e.Frame > success);
+        // The reward's coins clink into the wallet one by one, each a little higher.
+        var clinks = Of(GameSounds.Coin).Where(e => e.Frame > success).ToList();
+        Assert.True(clinks.Count >= 3, $"{clinks.Count} coins");
+        for (var i = 1; i < clinks.Count; i++) Assert.True(clinks[i].Pitch > clinks[i - 1].Pitch && clinks[i].Frame > clinks[i - 1].Frame);
         Assert.Empty(Of(GameSounds.FailPhrase));
     }
 
