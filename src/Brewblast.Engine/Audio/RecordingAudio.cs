@@ -8,7 +8,7 @@ namespace Brewblast.Engine.Audio;
 /// </summary>
 public sealed class RecordingAudio : IAudioOutput
 {
-    public const int DefaultCapacity = 4096;
+    public const int DefaultCapacity = 1024;
 
     private readonly List<SoundEvent> _events;
     private readonly HashSet<SoundClip> _loaded = new();
