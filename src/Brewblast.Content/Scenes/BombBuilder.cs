@@ -114,7 +114,7 @@ internal static class BombBuilder
         return fx;
     }
 
-    /// <summary>The launcher at the bomb's spot: the preview line, its hit marker and the throw.</summary>
+    /// <summary>The launcher at the bomb's spot: the preview line, its hit marker (both fade out at the landing) and the throw.</summary>
     public static AimController Launcher(Vector3 at, Rigidbody bomb, Joystick stick)
     {
         var launcher = new SceneObject(LauncherName);
@@ -132,10 +132,13 @@ internal static class BombBuilder
         var preview = launcher.AddComponent<DrawTrajectory>();
         preview.positionCount = 40;
         preview.duration = 2.5f;
-        preview.radius = 0.12f;
+        // The sphere the preview sweeps is the bomb's own contact sphere, so the marker is where it goes off.
+        preview.radius = bomb.GetComponent<SphereCollider>()!.Radius;
         preview.hitLayer = LayerMask.Of(Layers.Ground);
         preview.hitTargetTransform = marker.Transform;
         preview.gradient = new ColorGradient(line.StartColor, line.EndColor);
+
+        launcher.AddComponent<PreviewFade>();
 
         var aim = launcher.AddComponent<AimController>();
         aim.joystick = stick;

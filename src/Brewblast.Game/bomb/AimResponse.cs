@@ -23,7 +23,7 @@ public sealed class AimResponse : IJoystickResponse
     public float nearest = 0.09f;
 
     /// <summary>Forward push of the longest throw: the knob at the top of its travel.</summary>
-    public float farthest = 0.232f;
+    public float farthest = 0.236f;
 
     /// <summary>Sideways push at full sideways travel, per unit of forward push.</summary>
     public float spread = 1.2f;

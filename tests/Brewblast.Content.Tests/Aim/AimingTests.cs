@@ -106,4 +106,30 @@ public class AimingTests
         Assert.Equal(BombBuilder.StickRange * canvas.ScaleFactor, StickPixels, 0.01f);
         Assert.Equal(BombBuilder.RingSize * canvas.ScaleFactor / 2f, ringRadius, 0.5f);
     }
+
+    [Theory]
+    [InlineData(1, 0f, 0.5f)]
+    [InlineData(2, -0.4f, 0.6f)]
+    [InlineData(8, 0.7f, 0.4f)]
+    [InlineData(10, 0f, 1f)]
+    [InlineData(3, -0.9f, 0f)]
+    public void The_bomb_goes_off_where_the_marker_stood_at_the_release(int level, float x, float y)
+    {
+        using var w = new ContentWorld(storedLevel: level);
+        var finger = ThrowPhase(w, 540, 960);
+        var press = PlaythroughTests.StickCentre();
+        var at = press + new Vector2(x, y) * StickPixels;
+        finger.Play(("down", press));
+        finger.Move(at);
+        var marker = ContentWorld.FindAny(BombBuilder.MarkerName).Transform;
+        Assert.True(marker.SceneObject.ActiveSelf);
+        var aimed = marker.Position;
+        finger.Lift(at);
+        Assert.Equal(GameManager.GameStatus.FINALPART, GameManager.Instance.gameStatus);
+
+        PlaythroughTests.Until(w, () => BombManager.Instance.isTouch, 4f, "the landing");
+        var bomb = ContentWorld.FindAny(BombBuilder.PhysicsName).Transform.Position;
+        var miss = new Vector2(bomb.X - aimed.X, bomb.Z - aimed.Z).Length();
+        Assert.True(miss <= 0.2f, $"aimed at {aimed}, went off at {bomb}: {miss:0.00} from the marker's centre");
+    }
 }
