@@ -109,6 +109,7 @@ public static class GameScene
     {
         var canvas = UiBuilder.Canvas("Canvas");
         var root = canvas.Transform;
+        drag.canvas = canvas;
 
         // Menu: the pulsing play button, the wallet and the strength upgrade.
         var menu = UiBuilder.Panel("Menu Screen", root);
