@@ -51,7 +51,8 @@ public static class EnemyBuilder
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 0.8f;
         agent.Acceleration = 4f;
-        agent.AngularSpeed = 240f;
+        // A stroll: a half turn takes about a second.
+        agent.AngularSpeed = 180f;
         root.AddComponent<Character>().agent = agent;
         root.AddComponent<StateManager>().PatrolRadius = patrolRadius;
 
