@@ -27,6 +27,9 @@ public sealed record CommandLine
     /// <summary>Level attempts the bot plays (default: each level template once).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Write the game's icon as a PNG file and quit (for a desktop entry).</summary>
+    public string? ExportIcon { get; init; }
+
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
 
@@ -47,6 +50,7 @@ public sealed record CommandLine
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
           --levels N          with --autoplay: play N level attempts (default: every level once)
+          --export-icon FILE  write the game's icon as a PNG file (for a desktop entry) and exit
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
@@ -94,6 +98,7 @@ public sealed record CommandLine
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1) },
+                "--export-icon" => o with { ExportIcon = Value() },
                 "--bench-frames" => o with { BenchFrames = Number(1) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };

@@ -20,7 +20,8 @@ public static class GameSetup
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        if (options.InputFile != null) engine.InputSource = InputScript.Load(options.InputFile);
+        // A script may play with keys as well as with the pointer, as a player can.
+        if (options.InputFile != null) engine.InputSource = new Brewblast.Content.Controls.KeyControls(InputScript.Load(options.InputFile));
         LastAutoplay = null;
         if (options.Autoplay)
         {

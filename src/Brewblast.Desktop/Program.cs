@@ -25,6 +25,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ExportIcon != null) return Window.WindowIcon.Export(options.ExportIcon);
         if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
         try
         {

@@ -146,6 +146,9 @@ public static class GameScene
         UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
+
+        // Last, so that the pause screen lies over everything else.
+        PauseBuilder.Build(ui.SceneObject, root, game.Transform, buttons);
         return stick;
     }
 

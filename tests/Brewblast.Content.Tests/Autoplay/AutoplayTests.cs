@@ -29,9 +29,7 @@ public class AutoplayTests
 
         public void Poll(InputState input, FrameClock clock)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            inner.Poll(input, clock);
-            var d = GC.GetAllocatedBytesForCurrentThread() - before;
+            var d = Allocations.Of(() => inner.Poll(input, clock));
             Bytes += d;
             if (d > 0) Where += $"{Frames}:{(SceneObject.FindFirstOfType<GameManager>()?.gameStatus)}:{d} ";
             Frames++;
@@ -119,7 +117,9 @@ public class AutoplayTests
         // The game's services are only asked for once the game scene is there.
         w.BootIntoGame();
         PlaythroughTests.Until(w, () => PlaythroughTests.Status == GameManager.GameStatus.SLOTPART, 10f, "the ingredient phase");
+        // Esc pauses; the pause screen's Menu leaves the level.
         Assert.True(w.Engine.HandleBack());
+        GameManager.Instance.GetComponent<PauseMenu>()!.ToMenu();
         for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
 
         Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
