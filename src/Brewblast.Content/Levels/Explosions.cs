@@ -15,6 +15,15 @@ public static class Explosions
     /// <summary>Radius of every blast, world units: a throw among a group of enemies catches them all.</summary>
     public const float Radius = 3.2f;
 
+    /// <summary>
+    /// Force factor of the fire and ice blasts (the push grows with a bone's distance from the
+    /// point below the blast): strong enough to throw a goblin up over its own height and metres away.
+    /// </summary>
+    public const float ElementForce = 600f;
+
+    /// <summary>Force of the area blast, the same on every bone whatever its distance: a throw like the element blasts'.</summary>
+    public const float AreaForce = 1200f;
+
     /// <summary>The effect names a level file may use, in the order they are listed to an author.</summary>
     public static readonly string[] Names = { "Fire", "Ice", "Area", "Small" };
 
@@ -62,8 +71,7 @@ public static class Explosions
     {
         var damage = root.AddComponent<AreaDamage>();
         damage.explosionRadius = Radius;
-        // The same push on every bone, whatever its distance: a throw like the element blasts'.
-        damage.explosionForce = 1200f;
+        damage.explosionForce = AreaForce;
         damage.layer = LayerMask.Of(Layers.Enemy);
         damage.layer2 = LayerMask.Of(Layers.Props);
         Burst(Upright(root), new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
@@ -99,8 +107,7 @@ public static class Explosions
     private static void Author(Damage damage)
     {
         damage.explosionRadius = Radius;
-        // Strong enough to throw a goblin of about 45 kg up over its own height and metres away.
-        damage.explosionForce = 600f;
+        damage.explosionForce = ElementForce;
         damage.layer = LayerMask.Of(Layers.Enemy);
     }
 

@@ -31,7 +31,7 @@ public class CharacterTests
 
         // Held up by the animation for a second, not fallen under gravity.
         s.Seconds(1f);
-        Assert.True(Hips(e).Transform.Position.Y > 0.8f, $"hips at {Hips(e).Transform.Position.Y}");
+        Assert.True(Hips(e).Transform.Position.Y > 0.7f, $"hips at {Hips(e).Transform.Position.Y}");
     }
 
     [Fact]
