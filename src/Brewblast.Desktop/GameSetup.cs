@@ -31,6 +31,8 @@ public static class GameSetup
         }
         Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo, options.Dev);
         if (engine.Scenes.SceneCount > 0) engine.Scenes.LoadSceneNow(0);
+        if (options.Watch && !options.Demo)
+            Brewblast.Content.LevelWatch.Start(options.LevelFile == null ? options.LevelsDir ?? Brewblast.Content.LevelCatalog.Folder : null, options.LevelFile);
         return engine;
     }
 }

@@ -47,3 +47,27 @@ public class WindowPlacementTests
         }
     }
 }
+
+/// <summary>The window in a real run: it opens where it was left and is kept again at quit.</summary>
+public class WindowPlacementRunTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void A_window_opens_at_its_remembered_size_and_keeps_it_for_the_next_run()
+    {
+        var missing = VirtualDisplay.Missing();
+        if (missing != null) output.WriteLine($"Skipped: {missing}.");
+        Skip.If(missing != null, missing);
+
+        using var dir = new TempFolder("brewblast-placement-run-");
+        var store = new SettingsStore(dir);
+        new WindowPlacement(600, 800, 30, 40, FullScreen: false).Save(store);
+        Assert.True(store.Save());
+
+        var r = VirtualDisplay.RunBrewblast(["--data-dir", dir, "--frames", "30"], timeoutSeconds: 60);
+        output.WriteLine(r.Output + r.Error);
+        Assert.Equal(0, r.ExitCode);
+        var after = WindowPlacement.Load(new SettingsStore(dir));
+        Assert.NotNull(after);
+        Assert.Equal((600, 800, false), (after!.Width, after.Height, after.FullScreen));
+    }
+}

@@ -22,11 +22,14 @@ public static class LevelTemplates
     public static readonly Vector2 GroundSize = new(12f, 18f);
     public static readonly Vector3 GroundCentre = new(0f, 0f, 5f);
 
+    /// <summary>What the final camera looks at: the middle of the arena.</summary>
+    public static readonly Vector3 FinalCameraTarget = new(0f, 0.5f, 6f);
+
     /// <summary>Where every level's start stage stands: to the left, clear of the intro's line of sight.</summary>
     public static readonly Vector3 StartStageSpot = new(-2.6f, 0.15f, 4.4f);
 
-    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good).</summary>
-    public static Template[] Create() => LevelCatalog.Load(LevelCatalog.Folder);
+    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good), read once per run.</summary>
+    public static Template[] Create() => LevelCatalog.Templates;
 
     /// <summary>The template a level file describes; the file must have passed <see cref="LevelValidator"/>.</summary>
     public static Template From(LevelFile file) => new("Level " + file.Name, root => Build(root, file));
@@ -71,6 +74,11 @@ public static class LevelTemplates
             if (prop.Kind == "tree") Props.Tree(t, Point(prop.Position!), Colour(prop.Colour!), prop.Height ?? 1.8f);
             else Props.Rock(t, Point(prop.Position!), prop.Size!.Value);
         }
+
+        if (file.Reward > 0) root.AddComponent<LevelReward>().reward = file.Reward;
+        if (file.Tutorial) root.AddComponent<LevelTutorial>();
+        // A wrong stroke makes the other element's bomb, which only makes the enemies cheer.
+        if (file.StrictRecipe) root.AddComponent<StrictRecipe>().wrongBomb = Explosions.Named(Explosions.WrongElement(file.Recipe[0].Text)!)!;
     }
 
     /// <summary>The parts every level has: its properties, the ground and its walkable mesh, the start stage and the final camera.</summary>
@@ -100,7 +108,7 @@ public static class LevelTemplates
         bull.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         level.levelStart = start;
 
-        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, new Vector3(0f, 0.5f, 6f), 45f, priority: 1, parent: t);
+        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, FinalCameraTarget, 45f, priority: 1, parent: t);
         return level;
     }
 

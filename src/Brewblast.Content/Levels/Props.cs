@@ -16,6 +16,12 @@ public static class Props
     private static readonly Material Bark = new("Bark", new Color(0.45f, 0.3f, 0.2f));
     private static readonly Material Stone = new("Stone", new Color(0.6f, 0.6f, 0.64f));
 
+    /// <summary>The chest's camera looks at this point above the chest's foot.</summary>
+    public static readonly Vector3 ChestCameraLift = new(0f, 0.4f, 0f);
+
+    /// <summary>A flask sits this far above its spot, on its stool.</summary>
+    public static readonly Vector3 FlaskLift = new(0f, 0.5f, 0f);
+
     /// <summary>
     /// The treasure chest at <paramref name="position"/>, its front toward the bomb: child 0 the
     /// box, child 1 the lid hinged at the back edge, then the gold burst; beside it (not under
@@ -54,7 +60,7 @@ public static class Props
 
         var move = chest.AddComponent<ChestMove>();
         move.part = fx;
-        var at = level.TransformPoint(position) + new Vector3(0f, 0.4f, 0f);
+        var at = level.TransformPoint(position) + ChestCameraLift;
         var cam = SceneParts.Camera("Chest Cam", level.TransformPoint(cameraFrom), at, 40f, priority: 50, parent: level, active: false);
         move.cam = cam.SceneObject;
         return move;
@@ -101,7 +107,7 @@ public static class Props
         stool.Transform.LocalPosition = position + new Vector3(0f, 0.15f, 0f);
 
         var flask = SceneParts.Place("Flask", MeshFactory.Sphere(0.2f, 10, 7, flat: true), SceneParts.Lit("Flask", color), Vector3.Zero, scenery, shadow: true);
-        flask.Transform.LocalPosition = position + new Vector3(0f, 0.5f, 0f);
+        flask.Transform.LocalPosition = position + FlaskLift;
         flask.Layer = Layers.Pickable;
         var neck = SceneParts.Place("Neck", MeshFactory.Cylinder(0.07f, 0.18f, 8), Crate, Vector3.Zero, flask.Transform);
         neck.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);
