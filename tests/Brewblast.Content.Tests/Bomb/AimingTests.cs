@@ -132,4 +132,33 @@ public class AimingTests
         var miss = new Vector2(bomb.X - aimed.X, bomb.Z - aimed.Z).Length();
         Assert.True(miss <= 0.2f, $"aimed at {aimed}, went off at {bomb}: {miss:0.00} from the marker's centre");
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_tap_on_the_stick_keeps_the_bomb_and_a_push_then_throws_it(int width, int height)
+    {
+        using var w = new ContentWorld();
+        var finger = ThrowPhase(w, width, height);
+        var press = PlaythroughTests.StickCentre();
+        var body = ContentWorld.FindAny(BombBuilder.PhysicsName).GetComponent<Brewblast.Engine.Physics.Rigidbody>()!;
+        var turn = BombManager.Instance.nuke.Transform.Rotation;
+
+        // A tap, and a press held still: no aim, so nothing is thrown and the bomb stays upright.
+        finger.Tap(press);
+        finger.Play(("down", press));
+        w.Frames(30);
+        Assert.Equal(turn, BombManager.Instance.nuke.Transform.Rotation);
+        finger.Lift(press);
+        w.Frames(5 * 60);
+        Assert.Equal(GameManager.GameStatus.TRAJECTORYPART, GameManager.Instance.gameStatus);
+        Assert.True(body.IsKinematic);
+        Assert.False(BombManager.Instance.isThrow);
+
+        finger.Play(("down", press));
+        finger.Move(press + new Vector2(0f, 0.5f) * StickPixels);
+        finger.Lift(press + new Vector2(0f, 0.5f) * StickPixels);
+        Assert.Equal(GameManager.GameStatus.FINALPART, GameManager.Instance.gameStatus);
+        Assert.False(body.IsKinematic);
+    }
 }
