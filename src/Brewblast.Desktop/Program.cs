@@ -33,7 +33,14 @@ public static class Program
             Console.Error.WriteLine($"brewblast: {problem}");
             return UsageExitCode;
         }
-        if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (options.ExportIcon != null) return Window.WindowIcon.Export(options.ExportIcon);
+        if (options.CheckLevels)
+            return options.Play
+                ? LevelCheck.RunAndPlay(options.LevelsDir, options.PlaySeeds, options.Seed ?? 1, Console.Out)
+                : LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (CustomLevels.Apply(options, Console.Error) is var levels and not 0) return levels;
+        if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
+        if (options.SoundCheck) return Audio.SoundCheck.Run(Console.Out);
         QuitSignals.Install();
         try
         {

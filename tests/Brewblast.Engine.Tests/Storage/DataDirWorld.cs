@@ -4,23 +4,23 @@ using Brewblast.Engine.Storage;
 namespace Brewblast.Engine.Tests.Storage;
 
 /// <summary>
-/// An engine whose data folder is a fresh temporary folder, with a quiet log. <see cref="Restart"/>
+/// An engine whose data folder is a fresh temporary folder, with a quiet log. <see cref="Restart()"/>
 /// quits the engine and starts the next one on the same folder, as a second run of the game would.
 /// </summary>
 internal sealed class DataDirWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly TempFolder _folder = new();
+
     /// <param name="files">Files for the first engine's settings store, written on the frame thread; none is the disk, written in the background.</param>
     public DataDirWorld(IStorageFiles? files = null)
     {
         Log.Quiet = true;
-        Dir = Path.Combine(Path.GetTempPath(), "brewblast-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Dir);
         Engine = NewEngine(files);
     }
 
-    public string Dir { get; }
+    public string Dir => _folder.Path;
     public GameEngine Engine { get; private set; }
 
     public string SettingsPath => Path.Combine(Dir, "settings.json");
@@ -39,7 +39,7 @@ internal sealed class DataDirWorld : IDisposable
     /// <summary>Quits the running engine (as the player closing the game) and starts a new one (on <paramref name="files"/>, see the constructor).</summary>
     public GameEngine Restart(IStorageFiles? files = null)
     {
-        if (!Engine.HasQuit) Engine.Quit();
+        TestWorld.Quit(Engine);
         Engine = NewEngine(files);
         return Engine;
     }
@@ -47,7 +47,7 @@ internal sealed class DataDirWorld : IDisposable
     /// <summary>Quits the running engine and starts a new one with <paramref name="store"/> as its settings store.</summary>
     public GameEngine Restart(SettingsStore store)
     {
-        if (!Engine.HasQuit) Engine.Quit();
+        TestWorld.Quit(Engine);
         Engine = new GameEngine(new EngineOptions { Seed = 1, DataDirectory = Dir });
         Engine.AddSystem(store);
         return Engine;
@@ -55,15 +55,8 @@ internal sealed class DataDirWorld : IDisposable
 
     public void Dispose()
     {
-        if (!Engine.HasQuit) Engine.Quit();
-        try
-        {
-            Directory.Delete(Dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        TestWorld.Quit(Engine);
+        _folder.Dispose();
     }
 
     /// <summary>An engine with a settings store on the folder: on the disk in the background without a pause between writes, or on <paramref name="files"/>.</summary>
