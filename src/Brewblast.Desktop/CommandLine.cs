@@ -62,6 +62,9 @@ public sealed record CommandLine
     /// <summary>Most level attempts --levels accepts: about 100 days of play, far more than any run needs.</summary>
     public const int MaxLevels = 100_000;
 
+    /// <summary>Most seeds --seeds plays each level with: every seed is a whole play of the level.</summary>
+    public const int MaxSeeds = 10_000;
+
     /// <summary>Most frames --bench-frames times: the bench keeps every frame's time (for the median) in memory made up front.</summary>
     public const int MaxBenchFrames = 1_000_000;
 
@@ -154,7 +157,7 @@ public sealed record CommandLine
                 "--levels-dir" => o with { LevelsDir = Value() },
                 "--level" => o with { LevelFile = Value() },
                 "--watch" => o with { Watch = true },
-                "--seeds" => o with { Seeds = Number(1) },
+                "--seeds" => o with { Seeds = Number(1, MaxSeeds) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }

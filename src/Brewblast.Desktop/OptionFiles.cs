@@ -15,6 +15,8 @@ public static class OptionFiles
         if (options.InputFile is { } input && InputProblem(input) is { } inputProblem) return $"--input: {inputProblem}";
         if (options.Screenshot is { } shot && ScreenshotProblem(shot) is { } shotProblem) return $"--screenshot: {shotProblem}";
         if (options.DataDir is { } data && File.Exists(data)) return $"--data-dir: '{data}' is a file, not a folder.";
+        if (options.ExportSounds is { } sounds && File.Exists(sounds)) return $"--export-sounds: '{sounds}' is a file, not a folder.";
+        if (options.ExportIcon is { } icon && Directory.Exists(icon)) return $"--export-icon: '{icon}' is a folder; name the PNG file to write.";
         return null;
     }
 

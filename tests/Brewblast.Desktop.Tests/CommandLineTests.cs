@@ -52,6 +52,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --frames 10", "--screenshot is taken at frame 60 (see --at), past --frames 10: it would never be taken.")]
     [InlineData("--headless --screenshot a.png", "--screenshot draws the window: it cannot be used with --headless.")]
     [InlineData("--levels 3", "--levels needs --autoplay.")]
+    [InlineData("--check-levels --play --seeds 2147483647", "--seeds needs a whole number from 1 to 10000, not '2147483647'.")]
     public void Bad_options_are_named(string args, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -136,6 +137,8 @@ public class CommandLineTests
                 (["--screenshot", Path.Combine(dir, "x.png")], null),
                 (["--data-dir", file], $"--data-dir: '{file}' is a file, not a folder."),
                 (["--data-dir", Path.Combine(dir, "new")], null),
+                (["--export-sounds", file], $"--export-sounds: '{file}' is a file, not a folder."),
+                (["--export-icon", dir], $"--export-icon: '{dir}' is a folder; name the PNG file to write."),
             };
             foreach (var (args, problem) in cases) Assert.Equal(problem, OptionFiles.Problem(CommandLine.Parse(args)));
 
