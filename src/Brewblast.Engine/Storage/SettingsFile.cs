@@ -61,10 +61,7 @@ internal sealed class SettingsFile
     {
         try
         {
-            _files.WriteDurably(TempPath, content);
-            // The new file must read back as written before anything depends on it.
-            if (!_files.ReadAllBytes(TempPath).AsSpan().SequenceEqual(content))
-                throw new IOException($"{TempPath} does not read back as it was written");
+            WriteReadBack(TempPath, content);
             if (_files.Exists(Path)) ReplaceKeepingAGoodBackup();
             else _files.Move(TempPath, Path);
         }
@@ -75,6 +72,14 @@ internal sealed class SettingsFile
             throw;
         }
         _files.FlushDirectory(Folder);
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> to the disk; a file that does not read back as written is a failed write.</summary>
+    private void WriteReadBack(string path, byte[] bytes)
+    {
+        _files.WriteDurably(path, bytes);
+        if (!_files.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+            throw new IOException($"{path} does not read back as it was written");
     }
 
     /// <summary>
@@ -90,7 +95,7 @@ internal sealed class SettingsFile
             // The backup is written from the bytes just read back, under this process's own
             // name, and renamed into place: every step is a whole file replacing another, so two
             // copies of the game saving at once cannot trip over each other's files.
-            _files.WriteDurably(BackupTempPath, current);
+            WriteReadBack(BackupTempPath, current!);
             _files.Move(BackupTempPath, BackupPath);
             _files.Move(TempPath, Path);
             return;

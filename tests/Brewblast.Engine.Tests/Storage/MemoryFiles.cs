@@ -30,7 +30,15 @@ internal sealed class MemoryFiles : IStorageFiles
     public byte[] ReadAllBytes(string path) =>
         _files.TryGetValue(path, out var bytes) ? (byte[])bytes.Clone() : throw new FileNotFoundException("no such file", path);
 
-    public void WriteDurably(string path, ReadOnlySpan<byte> bytes) => _files[path] = bytes.ToArray();
+    /// <summary>When it holds for a path, what is written there lands with one bit flipped (a failing disk).</summary>
+    public Func<string, bool>? Corrupts { get; set; }
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    {
+        var stored = bytes.ToArray();
+        if (Corrupts?.Invoke(path) == true && stored.Length > 0) stored[stored.Length / 2] ^= 0x10;
+        _files[path] = stored;
+    }
 
     public void Move(string source, string destination) => _files[destination] = Take(source);
 

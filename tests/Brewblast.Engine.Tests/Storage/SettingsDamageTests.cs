@@ -187,6 +187,29 @@ public class SettingsDamageTests
         Assert.Contains(files.Paths, p => p.Contains(SettingsStore.DamagedSuffix, StringComparison.Ordinal) && files[p]!.AsSpan().SequenceEqual(GoodFile[..40]));
     }
 
+    [Theory]
+    [InlineData(".bak.")]
+    [InlineData("settings.json.")]
+    public void A_file_that_does_not_read_back_as_written_replaces_nothing(string corrupted)
+    {
+        var files = new MemoryFiles { [MainPath] = GoodFile, [BackupPath] = GoodBackup };
+        var store = new SettingsStore(files, Folder);
+        Assert.Equal(9, store.GetInt("level"));
+        files.Corrupts = path => path.Contains(corrupted, StringComparison.Ordinal) && path.EndsWith(".tmp", StringComparison.Ordinal);
+
+        store.SetInt("level", 10);
+        store.Step();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(GoodFile, files[MainPath]);
+        Assert.Equal(GoodBackup, files[BackupPath]);
+        Assert.DoesNotContain(files.Paths, p => p.EndsWith(".tmp", StringComparison.Ordinal));
+
+        files.Corrupts = null;
+        Assert.True(store.Save());
+        Assert.Equal(GoodFile, files[BackupPath]);
+    }
+
     [Fact]
     public void Text_that_could_not_be_read_back_is_refused_when_it_is_set()
     {
