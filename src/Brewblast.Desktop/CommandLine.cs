@@ -121,8 +121,10 @@ public sealed record CommandLine
             int Number(int min, int max = int.MaxValue)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-                    throw new CommandLineException(max == int.MaxValue
+                var ok = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n);
+                if (ok && n > max) throw new CommandLineException($"{a} needs a whole number of at most {max}, not '{v}'.");
+                if (!ok || n < min)
+                    throw new CommandLineException(max == int.MaxValue || ok
                         ? $"{a} needs a whole number of at least {min}, not '{v}'."
                         : $"{a} needs a whole number from {min} to {max}, not '{v}'.");
                 return n;

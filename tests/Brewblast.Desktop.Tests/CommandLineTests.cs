@@ -37,10 +37,11 @@ public class CommandLineTests
     [InlineData("--fly", "Unknown option '--fly'. Try --help.")]
     [InlineData("--frames -1", "--frames needs a whole number of at least 0, not '-1'.")]
     [InlineData("--frames 99999999999", "--frames needs a whole number of at least 0, not '99999999999'.")]
-    [InlineData("--autoplay --levels 0", "--levels needs a whole number from 1 to 100000, not '0'.")]
-    [InlineData("--autoplay --levels 400000", "--levels needs a whole number from 1 to 100000, not '400000'.")]
-    [InlineData("--autoplay --levels 2147483647", "--levels needs a whole number from 1 to 100000, not '2147483647'.")]
-    [InlineData("--bench-frames 2147483647", "--bench-frames needs a whole number from 1 to 1000000, not '2147483647'.")]
+    [InlineData("--autoplay --levels 0", "--levels needs a whole number of at least 1, not '0'.")]
+    [InlineData("--autoplay --levels 400000", "--levels needs a whole number of at most 100000, not '400000'.")]
+    [InlineData("--autoplay --levels 2147483647", "--levels needs a whole number of at most 100000, not '2147483647'.")]
+    [InlineData("--autoplay --levels 99999999999", "--levels needs a whole number from 1 to 100000, not '99999999999'.")]
+    [InlineData("--bench-frames 2147483647", "--bench-frames needs a whole number of at most 1000000, not '2147483647'.")]
     [InlineData("--windowed 540x", "--windowed needs a size such as 540x960, not '540x'.")]
     [InlineData("--windowed x960", "--windowed needs a size such as 540x960, not 'x960'.")]
     [InlineData("--windowed 540x960x2", "--windowed needs a size such as 540x960, not '540x960x2'.")]
@@ -52,7 +53,7 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --frames 10", "--screenshot is taken at frame 60 (see --at), past --frames 10: it would never be taken.")]
     [InlineData("--headless --screenshot a.png", "--screenshot draws the window: it cannot be used with --headless.")]
     [InlineData("--levels 3", "--levels needs --autoplay.")]
-    [InlineData("--check-levels --play --seeds 2147483647", "--seeds needs a whole number from 1 to 10000, not '2147483647'.")]
+    [InlineData("--check-levels --play --seeds 2147483647", "--seeds needs a whole number of at most 10000, not '2147483647'.")]
     public void Bad_options_are_named(string args, string message)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
