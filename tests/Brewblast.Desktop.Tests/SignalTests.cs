@@ -39,7 +39,8 @@ public class SignalTests
                 Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "brewblast did not reach the menu");
                 Thread.Sleep(10);
             }
-            using (var kill = Process.Start("kill", [$"-{name}", process.Id.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+            // The shell's own kill: every system has a shell, not every one a kill program.
+            using (var kill = Process.Start("sh", ["-c", $"kill -{name} {process.Id.ToString(CultureInfo.InvariantCulture)}"])) kill.WaitForExit();
             if (!process.WaitForExit(30_000))
             {
                 process.Kill(entireProcessTree: true);
