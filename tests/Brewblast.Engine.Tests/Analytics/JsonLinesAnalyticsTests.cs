@@ -184,6 +184,7 @@ public class JsonLinesAnalyticsTests
 
             protected override void Dispose(bool disposing)
             {
+                base.Dispose(disposing);
                 // Closing flushes, and on a full disk that fails too.
                 if (disk.Full) throw new IOException("No space left on device", 28);
             }

@@ -30,6 +30,10 @@ public class SettingsDamageTests
         ["Strenghtlevel"] = SettingValue.Of(3),
     });
 
+    // What the file and its backup hold: a damaged file's progress comes from one of them.
+    private static readonly int[] KnownLevels = [8, 9];
+    private static readonly float[] KnownMoney = [400f, 420f];
+
     public SettingsDamageTests() => Log.Quiet = true;
 
     private static IEnumerable<byte[]> EveryByteChanged(byte[] file, IReadOnlyList<byte> replacements)
@@ -97,9 +101,9 @@ public class SettingsDamageTests
 
             // The damaged file is kept byte for byte, and the progress came from it or the backup.
             Assert.Contains(files.Paths, p => p.StartsWith(MainPath + SettingsStore.DamagedSuffix, StringComparison.Ordinal) && files[p]!.AsSpan().SequenceEqual(bytes));
-            Assert.Contains(level, new[] { 8, 9 });
-            Assert.Contains(money, new[] { 400f, 420f });
-            Assert.Contains(backup.Values["totalMoney"].Float, new[] { 400f, 420f });
+            Assert.Contains(level, KnownLevels);
+            Assert.Contains(money, KnownMoney);
+            Assert.Contains(backup.Values["totalMoney"].Float, KnownMoney);
             Assert.True(backup.Values["level"].Int >= 8, context);
         }
         Assert.True(runs > GoodFile.Length * 10, $"{runs} runs");
