@@ -42,6 +42,7 @@ public static class LevelTemplates
     private static void Build(SceneObject root, LevelFile file)
     {
         var level = Arena(root, Colour(file.Ground!.Floor!), Colour(file.Ground.Stage!), finalFrom: Point(file.FinalCamera!));
+        root.AddComponent<LevelName>().Value = file.Name!;
         var t = root.Transform;
         level.slotCount = file.Slots;
         foreach (var id in file.DealFirst ?? []) level.SlotIndexHolder.Add(id);
