@@ -27,6 +27,9 @@ public static class LevelValidator
     public const int MaxProps = 48;
     public const int MaxFlasks = 10;
 
+    /// <summary>The most places an enemy's route may name.</summary>
+    public const int MaxRouteStops = 6;
+
     /// <summary>An enemy nearer the bomb than this (on the ground) stands on it: the throw cannot land among it.</summary>
     public const float BombClearance = 1.5f;
 
@@ -205,6 +208,12 @@ public static class LevelValidator
                 if (enemy == null) { Problem(path, "missing"); continue; }
                 if (string.IsNullOrWhiteSpace(enemy.Name)) Problem(path + ".name", "missing");
                 if (OnGround(path + ".position", enemy.Position, walkable: true)) InFront(path + ".position", Vec(enemy.Position!));
+                if (enemy.Route is { } route)
+                {
+                    if (route.Length is 0 or > MaxRouteStops) Problem(path + ".route", $"{route.Length} stops; a route has 1–{MaxRouteStops}");
+                    for (var k = 0; k < route.Length; k++)
+                        if (OnGround($"{path}.route[{k}]", route[k], walkable: true)) InFront($"{path}.route[{k}]", Vec(route[k]));
+                }
                 if (!float.IsFinite(enemy.Facing)) Problem(path + ".facing", "not a finite number");
                 Colour(path + ".cloth", enemy.Cloth);
             }
@@ -230,8 +239,15 @@ public static class LevelValidator
                         if (prop.Size is not { } s) Problem(path + ".size", "missing");
                         else if (!(s > 0f && s < 5f)) Problem(path + ".size", $"size {Number(s)} is not between 0 and 5");
                         break;
+                    case "wall":
+                        if (prop.Size is not { } length) Problem(path + ".size", "missing (the wall's length)");
+                        else if (!(length >= 0.3f && length <= 10f)) Problem(path + ".size", $"length {Number(length)} is not between 0.3 and 10");
+                        if (prop.Height is { } wh && !(wh >= 0.2f && wh <= 2f)) Problem(path + ".height", $"height {Number(wh)} is not between 0.2 and 2");
+                        if (prop.Facing is { } f && !float.IsFinite(f)) Problem(path + ".facing", "not a finite number");
+                        if (prop.Colour != null) Colour(path + ".colour", prop.Colour);
+                        break;
                     default:
-                        Problem(path + ".kind", $"unknown prop {Quote(prop.Kind)} (known: tree, rock)");
+                        Problem(path + ".kind", $"unknown prop {Quote(prop.Kind)} (known: tree, rock, wall)");
                         break;
                 }
             }
