@@ -44,14 +44,14 @@ public class CommandLineTests
     [Fact]
     public void Headless_run_prints_the_summary_line()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-cli-");
+        using var dir = new TempFolder("brewblast-cli-");
         var output = new StringWriter();
         var saved = Console.Out;
         Console.SetOut(output);
         int rc;
         try
         {
-            rc = Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir.FullName, "--seed", "1" });
+            rc = Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir.Path, "--seed", "1" });
         }
         finally
         {
@@ -64,14 +64,14 @@ public class CommandLineTests
     [Fact]
     public void A_first_headless_run_reaches_the_menu_and_leaves_settings_and_analytics()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-cli-");
+        using var dir = new TempFolder("brewblast-cli-");
         var output = new StringWriter();
         var saved = Console.Out;
         Console.SetOut(output);
         int rc;
         try
         {
-            rc = Program.Main(new[] { "--headless", "--frames", "600", "--data-dir", dir.FullName });
+            rc = Program.Main(new[] { "--headless", "--frames", "600", "--data-dir", dir.Path });
         }
         finally
         {
@@ -79,8 +79,8 @@ public class CommandLineTests
         }
         Assert.Equal(0, rc);
         Assert.Equal("frames=600 simulated=10s scene=Game status=MENU level=1", output.ToString().Trim());
-        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.FullName, "settings.json")));
+        using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "settings.json")));
         Assert.Equal(1, settings.RootElement.GetProperty("values").GetProperty("level").GetProperty("value").GetInt32());
-        Assert.Contains("\"event\":\"main_menu_loaded\"", File.ReadAllText(Path.Combine(dir.FullName, "analytics.jsonl")));
+        Assert.Contains("\"event\":\"main_menu_loaded\"", File.ReadAllText(Path.Combine(dir.Path, "analytics.jsonl")));
     }
 }

@@ -64,7 +64,7 @@ public class WindowPartsTests
     [Fact]
     public void Screenshot_names_do_not_overwrite_earlier_ones()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-shots-").FullName;
+        using var dir = new TempFolder("brewblast-shots-");
         var now = new DateTime(2026, 3, 4, 5, 6, 7);
         var first = Screenshot.NewPath(dir, now);
         Assert.Equal(Path.Combine(dir, "screenshot-20260304-050607.png"), first);

@@ -31,6 +31,17 @@ public static class Explosions
         _ => false,
     };
 
+    /// <summary>
+    /// The element blast that does not harm under the recipe line <paramref name="recipe"/>: ice
+    /// for "FIRE DAMAGE", fire for "ICE DAMAGE", null for a line that names no element.
+    /// </summary>
+    public static string? WrongElement(string? recipe) => recipe switch
+    {
+        "FIRE DAMAGE" => "Ice",
+        "ICE DAMAGE" => "Fire",
+        _ => null,
+    };
+
     /// <summary>A fresh effect template by its name in a level file, or null for a name the game does not know.</summary>
     public static Template? Named(string name) => name switch
     {
@@ -67,6 +78,7 @@ public static class Explosions
         damage.explosionForce = 250f;
         damage.layer = LayerMask.Of(Layers.Enemy);
         damage.layer2 = LayerMask.Of(Layers.Props);
+        root.AddComponent<StrengthBoost>();
         Burst(root, new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
     });
 
@@ -90,6 +102,8 @@ public static class Explosions
         damage.explosionRadius = Radius;
         damage.explosionForce = 200f;
         damage.layer = LayerMask.Of(Layers.Enemy);
+        // The bought strength widens the blast (the fizzle harms nobody, so it has none).
+        damage.SceneObject.AddComponent<StrengthBoost>();
     }
 
     /// <summary>The flash and the smoke: a wide cone of hot sparks and a slower puff of grey.</summary>

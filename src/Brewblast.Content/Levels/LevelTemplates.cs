@@ -90,6 +90,11 @@ public static class LevelTemplates
                 Props.Wall(t, nav, Point(prop.Position!), prop.Size!.Value, prop.Height ?? DefaultWallHeight, prop.Facing ?? 0f, prop.Colour is { } c ? Colour(c) : Props.WallStone);
             else Props.Rock(t, Point(prop.Position!), prop.Size!.Value);
         }
+
+        if (file.Reward > 0) root.AddComponent<LevelReward>().reward = file.Reward;
+        if (file.Tutorial) root.AddComponent<LevelTutorial>();
+        // A wrong stroke makes the other element's bomb, which only makes the enemies cheer.
+        if (file.StrictRecipe) root.AddComponent<StrictRecipe>().wrongBomb = Explosions.Named(Explosions.WrongElement(file.Recipe[0].Text)!)!;
     }
 
     /// <summary>The parts every level has: its properties, the ground and its walkable mesh, the start stage and the final camera.</summary>

@@ -27,15 +27,27 @@ public static class GameScene
     public const string MoneyBarName = "Money Bar";
     public const string UpgradeButtonName = "Upgrade Button";
     public const string LevelTitleName = "Level Title Bar";
+    public const string StrengthBonusName = "Strength Bonus";
+    public const string RewardLineName = "Reward Line";
+    public const string MissingWarningName = "Missing Warning";
+    public const string TutorialName = "Tutorial";
+    public const string WinWalletName = "Win Wallet";
+    public const string RewardCoinsName = "Reward Coins";
+
+    /// <summary>How many coins can fly from the chest to the wallet at most.</summary>
+    private const int FlyingCoins = 12;
 
     /// <summary>The money a new player starts with.</summary>
-    public const float StartingMoney = 500f;
+    public const float StartingMoney = 0f;
 
     /// <summary>The name of the strength upgrade: its button's header and the prefix of its settings key.</summary>
     public const string StrengthUpgradeName = "Strength";
 
+    /// <summary>How much further and harder a blast reaches at the top strength level, in percent.</summary>
+    public const float StrengthTopBonus = 50f;
+
     /// <summary>Prices of the strength levels 1, 2 and 3.</summary>
-    public static readonly IReadOnlyList<float> StrengthCosts = [150f, 300f, 600f];
+    public static readonly IReadOnlyList<float> StrengthCosts = [60f, 250f, 650f];
 
     /// <summary>Where the bomb stands while the ingredients are collected.</summary>
     public static readonly Vector3 BombSpot = new(0f, 0.6f, 0f);
@@ -133,7 +145,8 @@ public static class GameScene
         UiBuilder.Label("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Brew the bomb", 70f, UiBuilder.Paper);
         BoardBuilder.RecipeList(first.Transform, run);
         ui.PowerBar = BoardBuilder.Gauge(first.Transform);
-        BoardBuilder.Board(first.Transform, run);
+        var board = BoardBuilder.Board(first.Transform, run);
+        BuildMissingWarning(first.Transform, board.Transform);
         Hint("Board Hint", first.Transform, "Draw one line through the ingredients").AddComponent<LevelKindSwitch>();
         Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb").AddComponent<LevelKindSwitch>().boardLevels = false;
         drag._countText = BoardBuilder.DropCounter(first.Transform);
@@ -143,16 +156,92 @@ public static class GameScene
         Hint("Aim Hint", trajectory.Transform, "Drag up to throw further");
         var stick = BombBuilder.Stick(trajectory.Transform);
         ui.TrajectoryPanel = trajectory.SceneObject;
+        BuildTutorialHand(root, stick.GetComponent<UIRect>()!);
 
         ui.winPanel = EndScreen("Win Screen", root, "Level complete", NextButtonName, "NEXT", new Color(0.36f, 0.7f, 0.4f), buttons.NextLevel);
         ui.failPanel = EndScreen("Fail Screen", root, "Level failed", RetryButtonName, "RETRY", new Color(0.85f, 0.3f, 0.3f), buttons.RestartGame);
+        var rewardCoins = BuildReward(ui.winPanel.Transform);
 
         // Start text: the intro shows it, then its second line with the zoom.
         var start = UiBuilder.Panel("Start Text", root, active: false);
         UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
         UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
         ui.StartTextPanel = start.SceneObject;
+
+        // The reward's coins fly over every screen but the pause screen.
+        var flying = UiBuilder.Panel(RewardCoinsName, root);
+        BuildFlyingCoins(flying.SceneObject.AddComponent<RewardCoins>(), rewardCoins, flying.Transform);
+
+        // Last, so that the pause screen lies over everything else.
+        PauseBuilder.Build(ui.SceneObject, root, game.Transform, buttons);
         return stick;
+    }
+
+    /// <summary>What the win screen shows of a reward: the "+N" line with a coin, and a wallet at the top right.</summary>
+    private sealed class RewardParts
+    {
+        public Text rewardText = null!;
+        public SceneObject walletBar = null!;
+        public Text walletText = null!;
+        public Transform walletIcon = null!;
+    }
+
+    private static RewardParts BuildReward(Transform win)
+    {
+        var line = UiBuilder.Rect(RewardLineName, win, new Vector2(0.5f, 0.5f), new Vector2(520f, 140f));
+        var coin = UiBuilder.Rect("Coin", line.Transform, new Vector2(0.22f, 0.5f), new Vector2(110f, 110f));
+        UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White).RaycastTarget = false;
+        var text = UiBuilder.Label(UiBuilder.Rect("Amount", line.Transform, new Vector2(0.65f, 0.5f), new Vector2(320f, 140f)), "", 110f, Gold);
+        text.Alignment = TextAlignment.Left;
+        text.RaycastTarget = false;
+        var (bar, icon, amount) = MoneyBarParts(WinWalletName, win);
+        return new RewardParts { rewardText = text, walletBar = bar.SceneObject, walletText = amount, walletIcon = icon };
+    }
+
+    /// <summary>The coins that burst from the chest and fly to the win screen's wallet, hidden until then.</summary>
+    private static void BuildFlyingCoins(RewardCoins coins, RewardParts parts, Transform parent)
+    {
+        coins.rewardText = parts.rewardText;
+        coins.walletBar = parts.walletBar;
+        coins.walletText = parts.walletText;
+        coins.walletIcon = parts.walletIcon;
+        for (var i = 0; i < FlyingCoins; i++)
+        {
+            var coin = UiBuilder.Rect("Flying Coin", parent, new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), active: false);
+            UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White).RaycastTarget = false;
+            coins.coins.Add(coin);
+        }
+    }
+
+    /// <summary>The first-time help's hand over the game screen, with the ring that shows it pressing.</summary>
+    private static void BuildTutorialHand(Transform root, UIRect stick)
+    {
+        var holder = UiBuilder.Panel(TutorialName, root);
+        var help = holder.SceneObject.AddComponent<TutorialHand>();
+        var ring = UiBuilder.Rect("Press Ring", holder.Transform, new Vector2(0.5f), new Vector2(120f), active: false);
+        help.pressRing = UiBuilder.Image(ring, UISprites.Ring, Color.White);
+        help.pressRing.RaycastTarget = false;
+        var hand = UiBuilder.Rect("Hand", holder.Transform, new Vector2(0.5f), new Vector2(190f, 238f), active: false);
+        hand.Pivot = UiBuilder.HandTip;
+        help.handImage = UiBuilder.Image(hand, UiBuilder.HandSprite, Color.White);
+        help.handImage.RaycastTarget = false;
+        help.hand = hand;
+        help.stick = stick;
+        help.pushReach = BombBuilder.StickRange * 0.3f;
+    }
+
+    /// <summary>The line over the board that says what a committed stroke left out, hidden until then.</summary>
+    private static void BuildMissingWarning(Transform part, Transform board)
+    {
+        var holder = UiBuilder.Panel(MissingWarningName, part);
+        var warning = holder.SceneObject.AddComponent<MissingWarning>();
+        var pill = UiBuilder.Rect("Pill", holder.Transform, new Vector2(0.5f, 0.3f), new Vector2(860f, 140f), active: false);
+        UiBuilder.Image(pill, UISprites.Panel, new Color(0.72f, 0.16f, 0.18f, 0.92f)).RaycastTarget = false;
+        var text = UiBuilder.Label(UiBuilder.Panel("Text", pill.Transform), "", 66f, UiBuilder.Paper);
+        text.RaycastTarget = false;
+        warning.board = board;
+        warning.pill = pill.SceneObject;
+        warning.text = text;
     }
 
     /// <summary>A line of help at the foot of the screen, on a shaded pill so it reads over any ground.</summary>
@@ -168,15 +257,22 @@ public static class GameScene
     /// <summary>The wallet's amount beside a coin, at the top right of the menu.</summary>
     private static void BuildMoneyBar(Transform menu)
     {
-        var rect = UiBuilder.Rect(MoneyBarName, menu, new Vector2(0.8f, 0.955f), new Vector2(340f, 110f));
-        UiBuilder.Image(rect, UISprites.Panel, UiBuilder.Shade);
+        var (rect, coin, amount) = MoneyBarParts(MoneyBarName, menu);
         var bar = rect.SceneObject.AddComponent<MoneyBar>();
+        bar.moneyIcon = coin;
+        bar.moneyText = amount;
+    }
+
+    /// <summary>A wallet's look at the top right of a screen: a shaded pill, a coin and the amount.</summary>
+    private static (UIRect Bar, Transform Coin, Text Amount) MoneyBarParts(string name, Transform screen)
+    {
+        var rect = UiBuilder.Rect(name, screen, new Vector2(0.8f, 0.955f), new Vector2(340f, 110f));
+        UiBuilder.Image(rect, UISprites.Panel, UiBuilder.Shade);
         var coin = UiBuilder.Rect("Coin", rect.Transform, new Vector2(0.17f, 0.5f), new Vector2(80f, 80f));
-        UiBuilder.Image(coin, UISprites.Circle, Gold);
-        bar.moneyIcon = coin.Transform;
+        UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White);
         var amount = UiBuilder.Label("Amount", rect.Transform, new Vector2(0.62f, 0.5f), new Vector2(220f, 100f), "", 64f, UiBuilder.Paper);
         amount.Alignment = TextAlignment.Left;
-        bar.moneyText = amount;
+        return (rect, coin.Transform, amount);
     }
 
     /// <summary>
@@ -190,15 +286,20 @@ public static class GameScene
         upgrade.upgradeName = StrengthUpgradeName;
         upgrade.costsList = new List<float>(StrengthCosts);
         upgrade.maxLevel = StrengthCosts.Count;
+        upgrade.startValue = 0f;
+        upgrade.endValue = StrengthTopBonus;
 
-        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 250f));
+        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 300f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
         rect.SceneObject.AddComponent<Button>();
         var button = rect.SceneObject.AddComponent<UpgradeButton>();
         button.grayScaleMaterial = new Material("Grey Look", Color.White, Shader.Unlit);
-        button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.78f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);
-        button.levelText = UiBuilder.Label("Level", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(480f, 60f), "", 44f, UiBuilder.Paper);
-        button.costText = UiBuilder.Label("Cost", rect.Transform, new Vector2(0.5f, 0.22f), new Vector2(480f, 70f), "", 54f, Gold);
+        button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.82f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);
+        var bonus = rect.SceneObject.AddComponent<StrengthBonusLabel>();
+        bonus.upgrade = upgrade;
+        bonus.text = UiBuilder.Label(StrengthBonusName, rect.Transform, new Vector2(0.5f, 0.61f), new Vector2(480f, 60f), "", 46f, new Color(0.85f, 1f, 0.95f));
+        button.levelText = UiBuilder.Label("Level", rect.Transform, new Vector2(0.5f, 0.41f), new Vector2(480f, 60f), "", 40f, UiBuilder.Paper);
+        button.costText = UiBuilder.Label("Cost", rect.Transform, new Vector2(0.5f, 0.18f), new Vector2(480f, 70f), "", 54f, Gold);
         upgrade.upgradeButton = button;
         return upgrade;
     }

@@ -29,9 +29,7 @@ public class AutoplayTests
 
         public void Poll(InputState input, FrameClock clock)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            inner.Poll(input, clock);
-            var d = GC.GetAllocatedBytesForCurrentThread() - before;
+            var d = Allocations.Of(() => inner.Poll(input, clock));
             Bytes += d;
             if (d > 0) Where += $"{Frames}:{(SceneObject.FindFirstOfType<GameManager>()?.gameStatus)}:{d} ";
             Frames++;
@@ -119,7 +117,9 @@ public class AutoplayTests
         // The game's services are only asked for once the game scene is there.
         w.BootIntoGame();
         PlaythroughTests.Until(w, () => PlaythroughTests.Status == GameManager.GameStatus.SLOTPART, 10f, "the ingredient phase");
+        // Esc pauses; the pause screen's Menu leaves the level.
         Assert.True(w.Engine.HandleBack());
+        GameManager.Instance.GetComponent<PauseMenu>()!.ToMenu();
         for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
 
         Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
@@ -191,9 +191,11 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(500f, 2, 50f)]
-    [InlineData(100f, 0, 100f)]
-    [InlineData(2000f, 3, 950f)]
+    // Strength costs 60, 250 and 650.
+    [InlineData(50f, 0, 50f)]
+    [InlineData(100f, 1, 40f)]
+    [InlineData(500f, 2, 190f)]
+    [InlineData(2000f, 3, 1040f)]
     public void On_the_menu_the_bot_buys_every_strength_level_the_wallet_can_pay_then_plays(float money, int levels, float left)
     {
         using var w = new ContentWorld();

@@ -83,6 +83,10 @@ public class LevelFileTests
     [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5], \"size\": 12 }", "$.props[0].size: length 12 is not between 0.3 and 10")]
     [InlineData("01-meadow.json", "enemies[0].route", "[[0.5, 0, 9], [5.9, 0, 9]]", "$.enemies[0].route[1]: (5.9, 9) is off the walkable ground (x -5.5…5.5, z -3.5…13.5)")]
     [InlineData("01-meadow.json", "enemies[0].route", "[]", "$.enemies[0].route: 0 stops; a route has 1–6")]
+    [InlineData("01-meadow.json", "reward", "-5", "$.reward: a reward of -5 coins is not between 0 and 100000")]
+    [InlineData("02-glacier.json", "reward", "100001", "$.reward: a reward of 100001 coins is not between 0 and 100000")]
+    [InlineData("03-workshop.json", "strictRecipe", "true", "$.strictRecipe: only a board level has a stroke to check (a drag level always counts its right flasks)")]
+    [InlineData("01-meadow.json", "strictRecipe", "true", null)]
     // Levels that read well but cannot be won.
     [InlineData("01-meadow.json", "enemies[1].position", "[0.5, 0, -1.2]", "$.enemies[1].position: (0.5, -1.2) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
     [InlineData("01-meadow.json", "enemies[0].route", "[[0.5, 0, 9], [0.5, 0, -0.5]]", "$.enemies[0].route[1]: (0.5, -0.5) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
@@ -93,9 +97,15 @@ public class LevelFileTests
     [InlineData("03-workshop.json", "drag.camera.at", "[0, 5, -5]", "$.drag.camera: the camera stands on what it looks at (0, 5, -5), so it has no direction")]
     [InlineData("01-meadow.json", "finalCamera", "[0, 0.5, 6]", "$.finalCamera: the camera stands on what it looks at (0, 0.5, 6), so it has no direction")]
     [InlineData("01-meadow.json", "chest.camera", "[3.2, 0.4, 10.5]", "$.chest.camera: the camera stands on what it looks at (3.2, 0.4, 10.5), so it has no direction")]
-    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string problem)
+    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string? problem)
     {
         var result = LevelFileReader.Parse(file, Broken(file, path, json));
+        // A change that breaks nothing: the level stays good.
+        if (problem == null)
+        {
+            Assert.Empty(result.Problems);
+            return;
+        }
         Assert.False(result.Ok);
         Assert.Equal([$"{file}: {problem}"], result.Problems);
     }

@@ -77,7 +77,21 @@ public class PlaythroughTests
     }
 
     /// <summary>From the menu to the throw phase: play, a stroke through the tiles of the level's needed ingredients, the bomb closing.</summary>
-    private static Finger PlayToTheThrow(ContentWorld w)
+    internal static Finger PlayToTheThrow(ContentWorld w)
+    {
+        var finger = PlayToTheBoard(w);
+        var run = InputManager.Instance;
+        var last = SlideThrough(finger, run.levelNeedSlotIndex);
+        Assert.Equal(run.levelNeedSlotIndex, run.currentSlotIndex);
+        Assert.Equal(run.levelNeedSlotIndex.Count, run.slotController.drawLines.lines.Count + 1);
+        Assert.Equal(FontStyle.StruckThrough, run.textSettings.TextList[0].Style);
+        finger.Lift(last);
+        Assert.Equal(GameManager.GameStatus.WAIT, Status);
+        return WaitForTheThrow(w, finger);
+    }
+
+    /// <summary>From the boot to a dealt board: the intro, then play.</summary>
+    internal static Finger PlayToTheBoard(ContentWorld w)
     {
         var finger = new Finger(w);
         w.BootIntoGame();
@@ -87,18 +101,22 @@ public class PlaythroughTests
         Until(w, () => Status == GameManager.GameStatus.SLOTPART, 2f, "the ingredient phase");
         // The board comes on with the game screen and deals in its first frame.
         w.Frames(2);
+        Assert.Equal(LevelManager.Instance.currentLevel!.slotCount, InputManager.Instance.slotController.slots.Count);
+        return finger;
+    }
 
-        var run = InputManager.Instance;
-        var tiles = run.slotController.slots;
-        Assert.Equal(LevelManager.Instance.currentLevel!.slotCount, tiles.Count);
-        var path = run.levelNeedSlotIndex.Select(id => tiles.Single(t => t.index == id).Transform.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
+    /// <summary>A stroke through the tiles of <paramref name="ids"/>, in order, the finger kept down on the last; returns where it rests.</summary>
+    internal static Vector2 SlideThrough(Finger finger, IEnumerable<int> ids)
+    {
+        var tiles = InputManager.Instance.slotController.slots;
+        var path = ids.Select(id => tiles.Single(t => t.index == id).Transform.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
         finger.Slide(path);
-        Assert.Equal(run.levelNeedSlotIndex, run.currentSlotIndex);
-        Assert.Equal(run.levelNeedSlotIndex.Count, run.slotController.drawLines.lines.Count + 1);
-        Assert.Equal(FontStyle.StruckThrough, run.textSettings.TextList[0].Style);
-        finger.Lift(path[^1]);
-        Assert.Equal(GameManager.GameStatus.WAIT, Status);
+        return path[^1];
+    }
 
+    /// <summary>The committed stroke's ingredients jump in and the bomb closes; the view settles behind it.</summary>
+    internal static Finger WaitForTheThrow(ContentWorld w, Finger finger)
+    {
         Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 12f, "the throw phase");
         Assert.True(UIManager.Instance.TrajectoryPanel.ActiveInHierarchy);
         // The view settles behind the bomb before the player aims.
@@ -199,7 +217,7 @@ public class DragLevelTests
     private static GameManager.GameStatus Status => PlaythroughTests.Status;
 
     /// <summary>Carries the flask under the finger over the bomb, watching where it floats, and lets it go there.</summary>
-    private static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
+    internal static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
     {
         var camera = Brewblast.Engine.Rendering.Camera.Main!;
         var start = camera.WorldToScreenPoint(flask.Position);

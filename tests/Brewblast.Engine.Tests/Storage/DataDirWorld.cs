@@ -10,15 +10,15 @@ public sealed class DataDirWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    private readonly TempFolder _folder = new();
+
     public DataDirWorld()
     {
         Log.Quiet = true;
-        Dir = Path.Combine(Path.GetTempPath(), "brewblast-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Dir);
         Engine = NewEngine();
     }
 
-    public string Dir { get; }
+    public string Dir => _folder.Path;
     public GameEngine Engine { get; private set; }
 
     public string SettingsPath => Path.Combine(Dir, "settings.json");
@@ -35,22 +35,15 @@ public sealed class DataDirWorld : IDisposable
     /// <summary>Quits the running engine (as the player closing the game) and starts a new one.</summary>
     public GameEngine Restart()
     {
-        if (!Engine.HasQuit) Engine.Quit();
+        TestWorld.Quit(Engine);
         Engine = NewEngine();
         return Engine;
     }
 
     public void Dispose()
     {
-        if (!Engine.HasQuit) Engine.Quit();
-        try
-        {
-            Directory.Delete(Dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        TestWorld.Quit(Engine);
+        _folder.Dispose();
     }
 
     private GameEngine NewEngine() => new(new EngineOptions { Seed = 1, DataDirectory = Dir });

@@ -7,9 +7,6 @@ public class JoystickTests
 {
     private static readonly Vector2 Start = new(200f, 300f);
 
-    private static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
     /// <summary>
     /// A 540×960 window (half a pixel per layout unit) with a joystick zone over the lower half
     /// of the screen; a range of 100 units is 50 pixels, the dead zone a fifth of it.
@@ -73,8 +70,8 @@ public class JoystickTests
 
         s.Ui.Pointer.Move(Start + new Vector2(60f, 80f));
         s.Ui.Frame();
-        Near(new Vector2(60f, 80f), s.Handle.AnchoredPosition); // clamped to the range, in layout units
-        Near(Start + new Vector2(30f, 40f), new Vector2(s.Handle.Transform.Position.X, s.Handle.Transform.Position.Y));
+        Near(new Vector2(60f, 80f), s.Handle.AnchoredPosition, 1e-3f); // clamped to the range, in layout units
+        Near(Start + new Vector2(30f, 40f), new Vector2(s.Handle.Transform.Position.X, s.Handle.Transform.Position.Y), 1e-3f);
 
         s.Ui.Pointer.Up(Start + new Vector2(60f, 80f));
         s.Ui.Frame();

@@ -9,9 +9,6 @@ public class AimTests
     private const float Gravity = -9.81f;
     private const float Step = 1f / 20f; // 20 points over 1 s
 
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual} (off by {Vector3.Distance(expected, actual)})");
-
     /// <summary>The aim of a stick deflection: (x, 3·|d|, 5·y) in the view's axes.</summary>
     private static Vector3 AimOf(Vector2 d) =>
         Vector3.Transform(new Vector3(d.X, 3f * d.Length(), 5f * d.Y), BombRig.ViewRotation);
@@ -223,8 +220,6 @@ public class AimTests
         rig.Frames(30);
         Assert.True(rig.Marker!.SceneObject.ActiveSelf, "the sweeps hit the ground every frame");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => rig.Frames(120));
     }
 }

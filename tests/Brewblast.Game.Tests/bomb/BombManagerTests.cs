@@ -10,9 +10,6 @@ public class BombManagerTests
     private const int CloseDelay = 72;   // 1.2 s from the last launch to the close
     private const int JumpLength = 120;  // a jump lasts 2 s
 
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
-
     private static float Degrees(Quaternion a, Quaternion b) => MathUtil.Angle(a, b);
 
     /// <summary>
@@ -171,7 +168,7 @@ public class BombManagerTests
         Assert.Equal(aimed, rig.Body.Transform.Rotation);
 
         var velocity = new Vector3(2f, 4f, 6f);
-        service.Position += velocity * GameWorld.Frame;
+        service.Position += velocity * TestWorld.Frame;
         rig.Frames(1);
         Near(Vector3.Normalize(velocity), rig.Body.Transform.Up);
         var flying = rig.Body.Transform.Rotation;

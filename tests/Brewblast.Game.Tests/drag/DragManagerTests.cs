@@ -7,12 +7,6 @@ public class DragManagerTests
 {
     private static readonly Vector3 Home = new(-3f, 0.5f, -2f);
 
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
-
-    private static void Near(Vector2 expected, Vector2 actual, float tol) =>
-        Assert.True(Vector2.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData("ingredient", true)]
     [InlineData("other layer", false)]
@@ -260,7 +254,7 @@ public class DragManagerTests
     [Fact]
     public void A_dropped_object_spins_5_degrees_about_x_and_minus_5_about_y_per_frame_at_60_fps()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var obj = new SceneObject("Ingredient");
         var spin = obj.AddComponent<RotateSkillObj>();
         spin.Enabled = false;
@@ -290,9 +284,7 @@ public class DragManagerTests
         rig.Pointer.Move(new Vector2(200f, 300f));
         rig.Frames(30);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Frames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => rig.Frames(60));
         Assert.NotEqual(Home, obj.Transform.Position); // carried all along
     }
 }

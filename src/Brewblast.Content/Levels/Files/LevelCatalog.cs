@@ -44,6 +44,16 @@ public static class LevelCatalog
         }
     }
 
+    /// <summary>
+    /// Plays these templates instead of a folder's (one level file given on the command line, or
+    /// the levels as a watcher last saw them). The next read of <see cref="Templates"/> returns them.
+    /// </summary>
+    public static void Use(Template[] templates)
+    {
+        if (templates.Length == 0) throw new ArgumentException("At least one level is needed.", nameof(templates));
+        lock (Gate) _templates = templates;
+    }
+
     /// <summary>Reads and checks every <c>*.json</c> in <paramref name="directory"/>, in ordinal file-name order.</summary>
     public static List<LevelFileResult> Check(string directory)
     {

@@ -47,6 +47,9 @@ public static class LevelValidator
     /// <summary>How many effects the bomb reads: the partial bomb's and the full bomb's.</summary>
     public const int BombEffects = 2;
 
+    /// <summary>The most coins one level may pay: far beyond every price, so a typo shows.</summary>
+    public const int MaxReward = 100_000;
+
     /// <summary>Every problem of <paramref name="level"/>, each prefixed with <paramref name="fileName"/>; empty when it is good.</summary>
     public static List<string> Validate(string fileName, LevelFile level) => new Check(fileName).Run(level);
 
@@ -86,6 +89,9 @@ public static class LevelValidator
             }
             if (level.Crates != null) OnGround("$.crates", level.Crates);
             Props(level.Props);
+            if (level.Reward < 0 || level.Reward > MaxReward)
+                Problem("$.reward", $"a reward of {level.Reward} coins is not between 0 and {MaxReward}");
+            if (level.StrictRecipe) Strict(level);
             return _problems;
         }
 
@@ -195,6 +201,20 @@ public static class LevelValidator
             if (!Explosions.Harms(effect, recipe))
                 Problem($"$.effects[{winning}]", $"{Quote(effect)} does not harm the enemies under the recipe {Quote(recipe)}, and {(drag ? "three right drops make" : "the stroke makes")} this bomb " +
                                                  "(Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always harms)");
+        }
+
+        /// <summary>A strict recipe needs a stroke to check, and a bomb that harms once the stroke is right.</summary>
+        private void Strict(LevelFile level)
+        {
+            if (level.Kind == Drag)
+            {
+                Problem("$.strictRecipe", "only a board level has a stroke to check (a drag level always counts its right flasks)");
+                return;
+            }
+            // That the right stroke's bomb harms is checked for every board level above.
+            var recipe = level.Recipe is [{ } first, ..] ? first.Text : null;
+            if (recipe != null && Explosions.WrongElement(recipe) == null)
+                Problem("$.recipe[0].text", $"a strict recipe names its element (\"FIRE DAMAGE\" or \"ICE DAMAGE\"), not {Quote(recipe)}, so a wrong stroke has a wrong element to make");
         }
 
         private void Enemies(EnemySpot[]? enemies)
