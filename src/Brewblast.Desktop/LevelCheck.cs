@@ -10,7 +10,7 @@ public static class LevelCheck
     /// <summary>
     /// Prints one line per problem of the level files in <paramref name="directory"/> (null: the
     /// shipped ones) and a summary "levels: good/total ok"; 0 when every file is good and there
-    /// is at least one, 1 otherwise.
+    /// is at least one, 1 otherwise. A missing folder is said to be missing (and gives 1).
     /// </summary>
     public static int Run(string? directory, TextWriter output) => Check(directory, output, out _) ? 0 : 1;
 
@@ -64,8 +64,8 @@ public static class LevelCheck
         var dir = directory ?? LevelCatalog.ShippedDirectory;
         if (!Directory.Exists(dir))
         {
-            output.WriteLine($"{dir}: no such folder");
-            output.WriteLine("levels: 0/0 ok");
+            // Nothing was checked: a count of "0/0 ok" would read as a pass.
+            output.WriteLine($"levels: the folder {dir} is missing");
             results = [];
             return false;
         }

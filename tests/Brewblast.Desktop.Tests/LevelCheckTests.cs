@@ -92,7 +92,11 @@ public class LevelCheckTests
                 "levels: 1/3 ok",
             ], result.Output.Replace("\r", "").TrimEnd('\n').Split('\n'));
 
-            Assert.Equal(1, BrewblastProcess.RunBrewblast(["--check-levels", Path.Combine(dir, "missing")]).ExitCode);
+            // A missing folder is said to be missing, not counted as "0/0 ok".
+            var missing = Path.Combine(dir, "missing");
+            var said = new StringWriter();
+            Assert.Equal(1, LevelCheck.Run(missing, said));
+            Assert.Equal($"levels: the folder {missing} is missing\n", said.ToString().Replace("\r", ""));
         }
         finally
         {

@@ -113,8 +113,34 @@ public static class GameScene
     private static void BuildScenery()
     {
         SceneParts.Place("Bomb Stand", MeshFactory.Cylinder(0.55f, 0.2f, 16), SceneParts.Lit("Stand", new Color(0.45f, 0.42f, 0.5f)), BombSpot - new Vector3(0f, 0.5f, 0f), shadow: true);
-        SceneParts.Billboard("Sign Left", new Vector3(-3.2f, 1.4f, 7f), new Vector2(1.2f, 0.5f), new Color(0.98f, 0.8f, 0.28f));
-        SceneParts.Billboard("Sign Right", new Vector3(3.2f, 1.4f, 7f), new Vector2(1.2f, 0.5f), new Color(0.66f, 0.46f, 0.88f));
+        // Two signs at the far edge of every arena, behind the goblins' camp and off the
+        // walkable ground: seen from the menu in a tall window or a wide one, in front of nothing
+        // that matters and clear of every camera's path.
+        SceneParts.Sign("Sign Left", SignLeftFoot, 0.9f, new Vector2(1.1f, 0.7f), new Color(0.98f, 0.8f, 0.28f), PaintBomb);
+        SceneParts.Sign("Sign Right", SignRightFoot, 0.9f, new Vector2(1.1f, 0.7f), new Color(0.66f, 0.46f, 0.88f), PaintFlask);
+    }
+
+    /// <summary>Where the two arena signs stand.</summary>
+    public static readonly Vector3 SignLeftFoot = new(-2.2f, 0f, 13.7f);
+    public static readonly Vector3 SignRightFoot = new(2.2f, 0f, 13.7f);
+
+    private static readonly Color SignInk = new(0.16f, 0.13f, 0.22f);
+
+    /// <summary>A round black bomb with its fuse and spark: "bombs land here".</summary>
+    private static void PaintBomb(Transform face)
+    {
+        SceneParts.Dot(face, "Bomb", new Vector2(-0.05f, -0.06f), 0.22f, SignInk);
+        SceneParts.Stripe(face, "Fuse", new Vector2(0.14f, 0.17f), new Vector2(0.05f, 0.16f), -35f, SignInk);
+        SceneParts.Dot(face, "Spark", new Vector2(0.2f, 0.25f), 0.06f, new Color(0.95f, 0.35f, 0.15f), layer: 2);
+        SceneParts.Dot(face, "Shine", new Vector2(-0.12f, 0.02f), 0.05f, UiBuilder.Paper, layer: 2);
+    }
+
+    /// <summary>A round flask with a neck, full of green brew.</summary>
+    private static void PaintFlask(Transform face)
+    {
+        SceneParts.Dot(face, "Flask", new Vector2(0f, -0.08f), 0.2f, UiBuilder.Paper);
+        SceneParts.Stripe(face, "Neck", new Vector2(0f, 0.16f), new Vector2(0.1f, 0.16f), 0f, UiBuilder.Paper);
+        SceneParts.Dot(face, "Brew", new Vector2(0f, -0.1f), 0.15f, new Color(0.35f, 0.85f, 0.35f), layer: 2);
     }
 
     /// <summary>The screens; returns the aiming stick of the throw phase.</summary>
@@ -126,8 +152,12 @@ public static class GameScene
         // Menu: the pulsing play button, the wallet and the strength upgrade.
         var menu = UiBuilder.Panel("Menu Screen", root);
         ui.menuPanel = menu.SceneObject.AddComponent<MenuPanel>();
+        // The name casts a dark shadow, so it reads over sky, grass and ice alike.
+        UiBuilder.Label("Title Shadow", menu.Transform, new Vector2(0.5f, 0.8f), new Vector2(960f, 200f), "Brewblast", 140f, UiBuilder.Ink).Rect.AnchoredPosition = new Vector2(7f, -7f);
         UiBuilder.Label("Title", menu.Transform, new Vector2(0.5f, 0.8f), new Vector2(960f, 200f), "Brewblast", 140f, UiBuilder.Paper);
-        var play = UiBuilder.Button(PlayButtonName, menu.Transform, new Vector2(0.5f, 0.22f), new Vector2(520f, 180f), "PLAY", UiBuilder.Accent);
+        // The two buttons stand side by side at the foot, left and right of the bomb, so neither
+        // hides it in a tall window or a wide one.
+        var play = UiBuilder.Button(PlayButtonName, menu.Transform, new Vector2(0.73f, 0.09f), new Vector2(470f, 180f), "PLAY", UiBuilder.Accent);
         play.SceneObject.AddComponent<PlayButton>();
         BuildMoneyBar(menu.Transform);
         upgrades.strenghtUpgrade = BuildStrengthUpgrade(menu.Transform);
@@ -142,18 +172,21 @@ public static class GameScene
         titleText.RaycastTarget = false;
         game.SceneObject.AddComponent<LevelTitle>().text = titleText;
         var first = UiBuilder.Panel("First Part", game.Transform);
-        UiBuilder.Label("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Brew the bomb", 70f, UiBuilder.Paper);
+        UiBuilder.PlatedLabel("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(620f, 100f), "Brew the bomb", 70f);
         BoardBuilder.RecipeList(first.Transform, run);
         ui.PowerBar = BoardBuilder.Gauge(first.Transform);
         var board = BoardBuilder.Board(first.Transform, run);
         BuildMissingWarning(first.Transform, board.Transform);
-        Hint("Board Hint", first.Transform, "Draw one line through the ingredients").AddComponent<LevelKindSwitch>();
-        Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb").AddComponent<LevelKindSwitch>().boardLevels = false;
+        Hint("Board Hint", first.Transform, "Draw one line through the ingredients", GameManager.GameStatus.SLOTPART).AddComponent<LevelKindSwitch>();
+        var dragHint = Hint("Drag Hint", first.Transform, "Drag three ingredients into the bomb", GameManager.GameStatus.SLOTPART);
+        dragHint.AddComponent<LevelKindSwitch>().boardLevels = false;
+        dragHint.GetComponent<PhaseHint>()!.whileDropsLeft = true;
         drag._countText = BoardBuilder.DropCounter(first.Transform);
         ui.FirstPart = first.SceneObject;
         var trajectory = UiBuilder.Panel("Trajectory Panel", game.Transform, active: false);
-        UiBuilder.Label("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(960f, 110f), "Aim and let go", 70f, UiBuilder.Paper);
-        Hint("Aim Hint", trajectory.Transform, "Drag up to throw further");
+        var aim = UiBuilder.PlatedLabel("Aim", trajectory.Transform, new Vector2(0.5f, 0.93f), new Vector2(620f, 100f), "Aim and let go", 70f);
+        aim.AddComponent<PhaseHint>().phase = GameManager.GameStatus.TRAJECTORYPART;
+        Hint("Aim Hint", trajectory.Transform, "Drag up to throw further", GameManager.GameStatus.TRAJECTORYPART);
         var stick = BombBuilder.Stick(trajectory.Transform);
         ui.TrajectoryPanel = trajectory.SceneObject;
         BuildTutorialHand(root, stick.GetComponent<UIRect>()!);
@@ -164,8 +197,9 @@ public static class GameScene
 
         // Start text: the intro shows it, then its second line with the zoom.
         var start = UiBuilder.Panel("Start Text", root, active: false);
-        UiBuilder.Label("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(960f, 160f), "Knock them all down", 80f, UiBuilder.Paper);
-        UiBuilder.Label("Level Hint", start.Transform, new Vector2(0.5f, 0.54f), new Vector2(960f, 120f), "One bomb. Make it count.", 56f, UiBuilder.Paper, active: false);
+        // Each line on its own shaded plate: the intro zooms over bright ground (ice, snow).
+        UiBuilder.PlatedLabel("Level Title", start.Transform, new Vector2(0.5f, 0.6f), new Vector2(860f, 124f), "Knock them all down", 80f);
+        UiBuilder.PlatedLabel("Level Hint", start.Transform, new Vector2(0.5f, 0.535f), new Vector2(700f, 92f), "One bomb. Make it count.", 56f).SceneObject.SetActive(false);
         ui.StartTextPanel = start.SceneObject;
 
         // The reward's coins fly over every screen but the pause screen.
@@ -244,10 +278,14 @@ public static class GameScene
         warning.text = text;
     }
 
-    /// <summary>A line of help at the foot of the screen, on a shaded pill so it reads over any ground.</summary>
-    private static UIRect Hint(string name, Transform parent, string text)
+    /// <summary>
+    /// A line of help at the foot of the screen, on a shaded pill so it reads over any ground;
+    /// drawn only during <paramref name="phase"/>.
+    /// </summary>
+    private static UIRect Hint(string name, Transform parent, string text, GameManager.GameStatus phase)
     {
         var pill = UiBuilder.Rect(name, parent, new Vector2(0.5f, 0.055f), new Vector2(900f, 84f));
+        pill.AddComponent<PhaseHint>().phase = phase;
         UiBuilder.Image(pill, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
         var label = UiBuilder.Label(UiBuilder.Panel("Text", pill.Transform), text, 44f, UiBuilder.Paper);
         label.RaycastTarget = false;
@@ -289,7 +327,7 @@ public static class GameScene
         upgrade.startValue = 0f;
         upgrade.endValue = StrengthTopBonus;
 
-        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.5f, 0.4f), new Vector2(520f, 300f));
+        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.27f, 0.09f), new Vector2(470f, 300f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
         rect.SceneObject.AddComponent<Button>();
         var button = rect.SceneObject.AddComponent<UpgradeButton>();

@@ -100,11 +100,16 @@ internal static class UiBuilder
         return rect;
     }
 
+    /// <summary>
+    /// An image of a sprite; the rounded sprites (panel, button, bar) are drawn sliced, so their
+    /// corners stay round at any size instead of stretching into points.
+    /// </summary>
     public static Image Image(UIRect rect, string sprite, Color color)
     {
         var image = rect.SceneObject.AddComponent<Image>();
         image.SpriteName = sprite;
         image.Color = color;
+        if (sprite is UISprites.Panel or UISprites.Button or UISprites.Bar) image.Type = ImageType.Sliced;
         return image;
     }
 
@@ -122,6 +127,16 @@ internal static class UiBuilder
 
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 size, string value, float fontSize, Color color, bool active = true) =>
         Label(Rect(name, parent, anchor, size, active: active), value, fontSize, color);
+
+    /// <summary>A label on a shaded rounded plate of its own size, so it reads over any ground.</summary>
+    public static Text PlatedLabel(string name, Transform parent, Vector2 anchor, Vector2 size, string value, float fontSize)
+    {
+        var rect = Rect(name, parent, anchor, size);
+        Image(rect, UISprites.Panel, Shade).RaycastTarget = false;
+        var text = Label(rect, value, fontSize, Paper);
+        text.RaycastTarget = false;
+        return text;
+    }
 
     /// <summary>A rounded button with a centred label; the caller adds the click behaviour.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 size, string label, Color color)

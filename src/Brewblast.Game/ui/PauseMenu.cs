@@ -38,9 +38,13 @@ public sealed class PauseMenu : Component
 
     public bool IsPaused => pausePanel.ActiveSelf || settingsPanel.ActiveSelf || confirmPanel.ActiveSelf;
 
-    /// <summary>A level is being played: between Play and the end of the throw's outcome.</summary>
+    /// <summary>
+    /// A level is being played: between Play and the end of the throw's outcome, the second
+    /// after the press of play included (the status still reads the menu's then).
+    /// </summary>
     public static bool InLevel => GameManager.Instance.gameStatus is GameManager.GameStatus.SLOTPART
-        or GameManager.GameStatus.WAIT or GameManager.GameStatus.TRAJECTORYPART or GameManager.GameStatus.FINALPART;
+        or GameManager.GameStatus.WAIT or GameManager.GameStatus.TRAJECTORYPART or GameManager.GameStatus.FINALPART
+        || (GameManager.Instance.gameStatus == GameManager.GameStatus.MENU && GameManager.Instance.playPressed);
 
     protected override void OnEnable()
     {

@@ -134,4 +134,43 @@ public class BackNavigationTests
         Assert.Equal(0, UpgradeManager.Instance.strenghtUpgrade!.Level);
         Assert.True(PlayerPreferences.ReduceShake);
     }
+
+    [Fact]
+    public void Back_in_the_second_after_play_counts_as_inside_the_level()
+    {
+        using var w = new ContentWorld();
+        w.BootIntoGame();
+        GameManager.Instance.StartGame();
+        w.Frames(30);
+        Assert.Equal(GameManager.GameStatus.MENU, GameManager.Instance.gameStatus);
+
+        // Taken (the window does not quit): the level pauses as it does a moment later.
+        Assert.True(w.Engine.HandleBack());
+        Assert.True(w.Engine.Paused);
+        Assert.True(ContentWorld.FindAny(PauseBuilder.PausePanelName).ActiveSelf);
+        // The start waits with the rest of the world and goes on after the pause.
+        w.Frames(120);
+        Assert.Equal(GameManager.GameStatus.MENU, GameManager.Instance.gameStatus);
+        Assert.True(w.Engine.HandleBack());
+        w.Frames(40);
+        Assert.Equal(GameManager.GameStatus.SLOTPART, GameManager.Instance.gameStatus);
+    }
+
+    [Fact]
+    public void Back_on_the_win_screen_goes_on_to_the_next_levels_menu()
+    {
+        using var w = new ContentWorld();
+        w.BootIntoGame();
+        GameManager.Instance.StartGame();
+        w.Frames(70);
+        GameManager.Instance.Success();
+        Assert.True(UIManager.Instance.winPanel.ActiveSelf);
+
+        Assert.True(w.Engine.HandleBack());
+        w.Frames(2);
+        Assert.Equal(2, LevelManager.Instance.Level);
+        Assert.Equal(GameManager.GameStatus.MENU, GameManager.Instance.gameStatus);
+        Assert.True(ContentWorld.Find(GameScene.PlayButtonName).ActiveSelf);
+        Assert.False(UIManager.Instance.winPanel.ActiveSelf);
+    }
 }

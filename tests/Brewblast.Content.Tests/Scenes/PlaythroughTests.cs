@@ -277,6 +277,7 @@ public class DragLevelTests
             w.Frames(90);
         }
         Assert.Equal(3, InputManager.Instance.ThrowCount);
+        Assert.Equal(FontStyle.StruckThrough, InputManager.Instance.textSettings.TextList[0].Style);
 
         PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 10f, "the throw phase");
         w.Frames(120);
