@@ -123,6 +123,20 @@ public class LevelFileTests
         Assert.Equal([$"01-meadow.json: {problem}"], result.Problems);
     }
 
+    [Theory]
+    [InlineData(0f, "[0.9, 0, 6.3]", "$.enemies[3].position: stands inside the wall $.props[5]")]
+    [InlineData(90f, "[0.2, 0, 7]", "$.enemies[3].position: stands inside the wall $.props[5]")]
+    [InlineData(90f, "[1.2, 0, 6.3]", null)]
+    public void An_enemy_inside_a_wall_is_refused(float facing, string position, string? problem)
+    {
+        var node = JsonNode.Parse(Shipped("01-meadow.json"))!;
+        node["props"]!.AsArray().Add(JsonNode.Parse($$"""{ "kind": "wall", "position": [0, 0, 6.3], "size": 2, "facing": {{facing}} }"""));
+        node["enemies"]![3]!["position"] = JsonNode.Parse(position);
+        node["enemies"]![3]!["route"] = JsonNode.Parse("[[0.2, 0, 8.4]]");
+        var problems = LevelFileReader.Parse("01-meadow.json", node.ToJsonString()).Problems;
+        Assert.Equal(problem == null ? [] : [$"01-meadow.json: {problem}"], problems);
+    }
+
     [Fact]
     public void A_drag_view_that_misses_the_bomb_and_the_flasks_says_so_for_each()
     {

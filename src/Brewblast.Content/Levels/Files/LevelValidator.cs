@@ -27,6 +27,9 @@ public static class LevelValidator
     public const int MaxProps = 48;
     public const int MaxFlasks = 10;
 
+    /// <summary>How far an enemy keeps from a wall: the walkable mesh is grown by this much.</summary>
+    public const float EnemyGirth = 0.3f;
+
     /// <summary>The most places an enemy's route may name.</summary>
     public const int MaxRouteStops = 6;
 
@@ -89,6 +92,7 @@ public static class LevelValidator
             }
             if (level.Crates != null) OnGround("$.crates", level.Crates);
             Props(level.Props);
+            OutOfWalls(level);
             if (level.Reward < 0 || level.Reward > MaxReward)
                 Problem("$.reward", $"a reward of {level.Reward} coins is not between 0 and {MaxReward}");
             if (level.StrictRecipe) Strict(level);
@@ -175,6 +179,41 @@ public static class LevelValidator
             }
             if (needed < FlasksForTheFullBomb)
                 Problem("$.drag.flasks", $"{needed} flasks of the needed type {drag.Type}; the full bomb takes {FlasksForTheFullBomb}");
+        }
+
+        /// <summary>
+        /// No enemy stands, and no route stops, inside a wall (grown by the enemies' girth): the
+        /// walkable mesh has no cell there, so the enemy could not move, nor reach that stop.
+        /// </summary>
+        private void OutOfWalls(LevelFile level)
+        {
+            if (level.Props == null || level.Enemies == null) return;
+            for (var w = 0; w < level.Props.Length; w++)
+            {
+                var wall = level.Props[w];
+                if (wall is not { Kind: "wall", Size: { } length, Position: { Length: 3 } at } || !float.IsFinite(wall.Facing ?? 0f)) continue;
+                for (var i = 0; i < level.Enemies.Length; i++)
+                {
+                    var enemy = level.Enemies[i];
+                    if (enemy == null) continue;
+                    if (InsideWall(enemy.Position, at, length, wall.Facing ?? 0f))
+                        Problem($"$.enemies[{i}].position", $"stands inside the wall $.props[{w}]");
+                    for (var k = 0; k < (enemy.Route?.Length ?? 0); k++)
+                        if (InsideWall(enemy.Route![k], at, length, wall.Facing ?? 0f))
+                            Problem($"$.enemies[{i}].route[{k}]", $"lies inside the wall $.props[{w}]");
+                }
+            }
+        }
+
+        private static bool InsideWall(float[]? p, float[] wall, float length, float facing)
+        {
+            if (p is not { Length: 3 }) return false;
+            var turn = facing * Brewblast.Engine.MathUtil.Deg2Rad;
+            var d = new Vector2(p[0] - wall[0], p[2] - wall[2]);
+            // Into the wall's own axes: x along it, z across it (a turn about y).
+            var along = d.X * MathF.Cos(turn) - d.Y * MathF.Sin(turn);
+            var across = d.X * MathF.Sin(turn) + d.Y * MathF.Cos(turn);
+            return MathF.Abs(along) < length / 2f + EnemyGirth && MathF.Abs(across) < Content.Props.WallThickness / 2f + EnemyGirth;
         }
 
         /// <summary>A camera must stand away from what it looks at; true when it does.</summary>
