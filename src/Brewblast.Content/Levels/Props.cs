@@ -66,6 +66,13 @@ public static class Props
         return move;
     }
 
+    /// <summary>
+    /// How hard a blast throws each crate of a broken stack, and a crate's mass: 5 m/s off the
+    /// blast, a little more than the area blast gives loose props.
+    /// </summary>
+    public const float CratePush = 1500f;
+    private const float CrateMass = 5f;
+
     /// <summary>A stack of crates held still until a blast reaches one: the level's breakable object.</summary>
     public static FractureDamage Crates(Transform level, Vector3 position)
     {
@@ -80,9 +87,14 @@ public static class Props
             crate.Transform.LocalPosition = spot;
             crate.Layer = Layers.Props;
             crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-            crate.AddComponent<Rigidbody>().IsKinematic = true;
+            var body = crate.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.Mass = CrateMass;
         }
-        return stack.AddComponent<FractureDamage>();
+        var breakable = stack.AddComponent<FractureDamage>();
+        // Each crate leaves the blast at about 5 m/s: the stack visibly bursts apart.
+        breakable.pushForce = CratePush;
+        return breakable;
     }
 
     /// <summary>

@@ -148,6 +148,7 @@ public static class GameScene
     {
         var canvas = UiBuilder.Canvas("Canvas");
         var root = canvas.Transform;
+        drag.canvas = canvas;
 
         // Menu: the pulsing play button, the wallet and the strength upgrade.
         var menu = UiBuilder.Panel("Menu Screen", root);
@@ -261,7 +262,8 @@ public static class GameScene
         help.handImage.RaycastTarget = false;
         help.hand = hand;
         help.stick = stick;
-        help.pushReach = BombBuilder.StickRange * 0.3f;
+        // Half way up the stick: the camps lie there.
+        help.pushReach = BombBuilder.StickRange * 0.5f;
     }
 
     /// <summary>The line over the board that says what a committed stroke left out, hidden until then.</summary>

@@ -193,19 +193,23 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void A_throw_far_over_the_camp_never_lands_and_fails_the_level()
+    public void A_throw_that_falls_short_of_the_camp_loses_the_level()
     {
         using var w = new ContentWorld();
         var finger = PlayToTheThrow(w);
 
+        // Pulled down, the stick throws its shortest: still on screen, well before the goblins.
         var press = StickCentre();
-        var far = press + new Vector2(0f, 300f);
-        finger.Play(("down", press), ("move", press + new Vector2(0f, 100f)), ("move", far));
-        Assert.Equal(1f, ContentWorld.Find(BombBuilder.StickName).GetComponent<Joystick>()!.Direction.Y, 3);
-        finger.Lift(far);
+        var near = press - new Vector2(0f, 100f);
+        finger.Play(("down", press));
+        finger.Move(near);
+        var marker = ContentWorld.FindAny(BombBuilder.MarkerName).Transform;
+        Assert.True(marker.SceneObject.ActiveSelf);
+        Assert.InRange(marker.Position.Z, 1f, 4f);
+        finger.Lift(near);
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
         Until(w, () => Status == GameManager.GameStatus.FAIL, 8f, "the loss");
-        Assert.False(BombManager.Instance.isTouch);
+        Assert.True(BombManager.Instance.isTouch);
         Assert.Equal(4, InputManager.Instance.enemyList.Count);
         Assert.True(UIManager.Instance.failPanel.ActiveSelf);
         Assert.False(UIManager.Instance.winPanel.ActiveSelf);

@@ -26,10 +26,10 @@ public class StrengthTests
         using var w = MeadowWithStrength(level);
         var fire = SceneObject.Instantiate(Explosions.Fire(), new Vector3(0f, 0f, -3f), Quaternion.Identity).GetComponent<FireDamage>()!;
         Assert.Equal(Explosions.Radius * factor, fire.explosionRadius, 4);
-        Assert.Equal(200f * factor, fire.explosionForce, 3);
+        Assert.Equal(Explosions.ElementForce * factor, fire.explosionForce, 3);
         var area = SceneObject.Instantiate(Explosions.Area(), new Vector3(0f, 0f, -3f), Quaternion.Identity).GetComponent<AreaDamage>()!;
         Assert.Equal(Explosions.Radius * factor, area.explosionRadius, 4);
-        Assert.Equal(250f * factor, area.explosionForce, 3);
+        Assert.Equal(Explosions.AreaForce * factor, area.explosionForce, 3);
     }
 
     [Theory]
