@@ -20,7 +20,8 @@ public static class GameSetup
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        if (options.InputFile != null) engine.InputSource = InputScript.Load(options.InputFile);
+        // A script may play with keys as well as with the pointer, as a player can.
+        if (options.InputFile != null) engine.InputSource = new Brewblast.Content.Controls.KeyControls(InputScript.Load(options.InputFile));
         LastAutoplay = null;
         if (options.Autoplay)
         {
@@ -28,8 +29,12 @@ public static class GameSetup
             LastAutoplay = new AutoplayBot(options.AutoplayLevels) { QuitAfterFinishing = options.Headless ? null : 2.0 };
             engine.InputSource = LastAutoplay;
         }
+        // Ctrl+C and SIGTERM quit this engine cleanly (when the program listens for them).
+        QuitSignals.Attach(engine);
         Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo, options.Dev);
         if (engine.Scenes.SceneCount > 0) engine.Scenes.LoadSceneNow(0);
+        if (options.Watch && !options.Demo)
+            Brewblast.Content.LevelWatch.Start(options.LevelFile == null ? options.LevelsDir ?? Brewblast.Content.LevelCatalog.Folder : null, options.LevelFile);
         return engine;
     }
 }

@@ -3,20 +3,20 @@ using Brewblast.Engine.Analytics;
 
 namespace Brewblast.Content.Tests;
 
-
 /// <summary>
 /// A fresh engine with the game's scenes registered and the boot scene loaded, its own data
 /// folder, a quiet log and recording analytics that are ready at once.
 /// </summary>
 public sealed class ContentWorld : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = TestWorld.Frame;
 
-    public ContentWorld(int? storedLevel = null, bool dev = false)
+    private readonly TestWorld _world;
+
+    /// <param name="dataDirectory">A data folder to play on and keep, so that a later world can start the game again on it; a fresh one, removed at the end, when left out.</param>
+    public ContentWorld(int? storedLevel = null, bool dev = false, string? dataDirectory = null)
     {
-        Log.Quiet = true;
-        DataDirectory = Directory.CreateTempSubdirectory("brewblast-content-test-").FullName;
-        Engine = new GameEngine(new EngineOptions { Seed = 1, DataDirectory = DataDirectory });
+        _world = new TestWorld(dataDirectory: dataDirectory);
         Analytics = RecordingAnalytics.ReadyAtOnce();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
         if (storedLevel is { } n) Brewblast.Engine.Storage.Settings.SetInt(Game.LevelManager.LevelKey, n);
@@ -24,14 +24,11 @@ public sealed class ContentWorld : IDisposable
         Engine.Scenes.LoadSceneNow(GameScenes.BootIndex);
     }
 
-    public string DataDirectory { get; }
-    public GameEngine Engine { get; }
+    public string DataDirectory => _world.DataDirectory;
+    public GameEngine Engine => _world.Engine;
     public RecordingAnalytics Analytics { get; }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) Engine.Tick(Frame);
-    }
+    public void Frames(int count) => _world.Frames(count);
 
     /// <summary>Runs the boot scene until the game scene has loaded and started.</summary>
     public void BootIntoGame()
@@ -61,9 +58,5 @@ public sealed class ContentWorld : IDisposable
         return null;
     }
 
-    public void Dispose()
-    {
-        if (!Engine.HasQuit) Engine.Quit();
-        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _world.Dispose();
 }

@@ -26,7 +26,7 @@ public class ScreenshotTests(ITestOutputHelper output)
         if (missing != null) output.WriteLine($"Skipped: {missing}.");
         Skip.If(missing != null, missing);
 
-        var dir = Directory.CreateTempSubdirectory("brewblast-shot-").FullName;
+        using var dir = new TempFolder("brewblast-shot-");
         var path = Path.Combine(dir, "nested", "demo.png");
         var r = VirtualDisplay.RunBrewblast(new[] { "--demo", "--seed", "1", "--windowed", $"{Width}x{Height}", "--data-dir", dir, "--screenshot", path, "--at", Frame.ToString() });
         output.WriteLine(r.Output + r.Error);

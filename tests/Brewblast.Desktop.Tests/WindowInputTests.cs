@@ -21,26 +21,31 @@ public class WindowInputTests(ITestOutputHelper output)
         Skip.If(missing != null, missing);
 
         var button = ButtonCentreInWindow("Throw Button");
-        var dir = Directory.CreateTempSubdirectory("brewblast-input-").FullName;
+        using var dir = new TempFolder("brewblast-input-");
         var x = button.X.ToString("0", CultureInfo.InvariantCulture);
         var y = button.Y.ToString("0", CultureInfo.InvariantCulture);
-        // A press and its release must lie at least a frame apart to be seen.
+        // The game may not read the mouse in its first frames, so the script clicks until the game
+        // reports the click, and presses Esc until the game has ended. A press and its release lie
+        // a few frames apart so that both are seen.
         var script = $"""
-            dotnet '{BrewblastProcess.DllPath}' --demo --seed 1 --data-dir '{dir}' &
+            log='{dir}/app.log'
+            dotnet '{BrewblastProcess.DllPath}' --demo --seed 1 --data-dir '{dir}' 2>"$log" &
             app=$!
-            wid=$(xdotool search --sync --name '^Brewblast$' | head -1)
-            sleep 1
+            wid=$(xdotool search --sync --onlyvisible --name '^Brewblast$' | head -1)
             xdotool mousemove --window "$wid" {x} {y}
-            sleep 0.2
-            xdotool mousedown 1
-            sleep 0.15
-            xdotool mouseup 1
-            sleep 0.3
-            xdotool keydown Escape
-            sleep 0.15
-            xdotool keyup Escape
+            for i in $(seq 100); do
+              xdotool mousedown 1; sleep 0.05; xdotool mouseup 1
+              grep -q 'clicked' "$log" && break
+              sleep 0.1
+            done
+            for i in $(seq 100); do
+              kill -0 $app 2>/dev/null || break
+              xdotool keydown Escape; sleep 0.05; xdotool keyup Escape
+              sleep 0.1
+            done
             wait $app
             echo "exit=$?"
+            cat "$log" >&2
             """;
         var r = VirtualDisplay.RunScript(script, timeoutSeconds: 90);
         output.WriteLine(r.Output + r.Error);
@@ -60,7 +65,7 @@ public class WindowInputTests(ITestOutputHelper output)
         // Script positions count from the bottom-left, like the engine's.
         var button = ButtonCentreInWindow("Throw Button");
         var p = string.Create(CultureInfo.InvariantCulture, $"{button.X:0} {960 - button.Y:0}");
-        var dir = Directory.CreateTempSubdirectory("brewblast-script-").FullName;
+        using var dir = new TempFolder("brewblast-script-");
         var scriptPath = Path.Combine(dir, "click.txt");
         File.WriteAllText(scriptPath, $"0.30 down {p}\n0.40 up {p}\n0.60 key Escape\n");
         var r = VirtualDisplay.RunBrewblast(new[] { "--demo", "--seed", "1", "--data-dir", dir, "--input", scriptPath }, timeoutSeconds: 45);

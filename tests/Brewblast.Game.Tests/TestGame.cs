@@ -15,13 +15,13 @@ public sealed class TestGame : IDisposable
 {
     public const string SceneName = "Game";
 
-    private readonly GameWorld _world;
+    private readonly TestWorld _world;
 
     /// <param name="templates">Number of level templates, named "Level0", "Level1" …</param>
     /// <param name="storedLevel">Level number stored before the scene loads; none leaves the store empty.</param>
     public TestGame(int templates = 2, int? storedLevel = null, bool withBoot = false)
     {
-        _world = new GameWorld();
+        _world = new TestWorld();
         Analytics = new RecordingAnalytics();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
         if (storedLevel is { } n) Brewblast.Engine.Storage.Settings.SetInt(LevelManager.LevelKey, n);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
 using Brewblast.Engine.UI;
@@ -138,7 +139,11 @@ public sealed class BombManager : Singleton<BombManager>
     {
         if (GameManager.Instance.gameStatus != GameManager.GameStatus.TRAJECTORYPART || !Input.PointerHeld) return;
         CameraManager.Instance.ChangeFov(AimFov, AimFovRate);
-        PointBodyAlong(pos - Transform.Position);
+        var d = pos - Transform.Position;
+        // Straight above or below the bomb (no aim yet: the preview is a plain drop) there is no
+        // way to turn to; the bomb stays as it is rather than standing on its head.
+        if (d.X * d.X + d.Z * d.Z < StillSpeedSquared) return;
+        PointBodyAlong(d);
     }
 
     /// <summary>
@@ -183,8 +188,9 @@ public sealed class BombManager : Singleton<BombManager>
     protected override void OnUpdate()
     {
         if (!isThrow) return;
-        // Measured every frame of the flight, so each reading covers exactly one frame.
-        var v = Transform.CalculateVelocity(Time.DeltaTime);
+        // The body is what flies (the service stays behind); measured every frame of the flight,
+        // so each reading covers exactly one frame.
+        var v = nuke.Transform.CalculateVelocity(Time.DeltaTime);
         if (v.LengthSquared() < StillSpeedSquared) return;
         PointBodyAlong(v);
     }
@@ -215,7 +221,11 @@ public sealed class BombManager : Singleton<BombManager>
         t.LocalPosition = GiveRandomPos();
 
         var landing = body.Position + new Vector3(0f, JumpLandHeight, 0f);
-        t.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(() => SceneObject.Destroy(obj));
+        t.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(() =>
+        {
+            Audio.Play(GameSounds.Plop);
+            SceneObject.Destroy(obj);
+        });
     }
 
     /// <summary>A spot 2 units to the left or right of the body, level with it, a little behind or ahead.</summary>
@@ -234,6 +244,7 @@ public sealed class BombManager : Singleton<BombManager>
 
     private void LidClosed()
     {
+        Audio.Play(GameSounds.Clunk);
         Shake(ShortShakeDuration);
         liquid?.SetFloat(Material.WaveSpeedProperty, ClosedWaveSpeed);
         CameraManager.Instance.rocketCam?.SceneObject.SetActive(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
 
@@ -31,15 +32,20 @@ public sealed class ChestMove : Component
     /// <summary>The burst played when the lid has opened (authored).</summary>
     public ParticleEffect part = null!;
 
+    /// <summary>Raised with the burst, when the lid has opened: the moment the level's coins fly out.</summary>
+    public event Action? Opened;
+
     // Callbacks made once, so the finale builds no closures.
     private readonly Action _open;
     private readonly Action _burst;
+    private readonly Action _creak;
     private readonly Action _win;
 
     public ChestMove()
     {
         _open = Open;
         _burst = Burst;
+        _creak = Creak;
         _win = Win;
     }
 
@@ -64,12 +70,21 @@ public sealed class ChestMove : Component
     {
         Tweens.Sequence()
             .Append(Transform.TweenRotateAround(Vector3.UnitY, SpinDegrees, SpinDuration, Space.World).SetEase(Ease.Linear))
+            .AppendCallback(_creak)
             .Append(Transform.GetChild(1).TweenLocalRotate(LidOpen, LidDuration).SetEase(Ease.Linear))
             .AppendCallback(_burst);
         Tweens.DelayedCall(WinDelay, _win);
     }
 
-    private void Burst() => part.Play();
+    private void Burst()
+    {
+        part.Play();
+        Audio.Play(GameSounds.Coins);
+        Opened?.Invoke();
+    }
+
+    /// <summary>The hinge creaks as the lid starts to open.</summary>
+    private static void Creak() => Audio.Play(GameSounds.Creak);
 
     private static void Win() => GameManager.Instance.Success();
 }

@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Game;
@@ -75,6 +76,7 @@ public sealed class AreaDamage : Component
         _props.Clear();
         _bodies.Clear();
         Blast.BreakScenery(centre, explosionRadius);
+        Audio.Play(GameSounds.Boom);
         ExplosionOutcome.Schedule(OutcomeDelay);
     }
 }

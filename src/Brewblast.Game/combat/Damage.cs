@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Game;
@@ -58,6 +59,7 @@ public class Damage : Component
         _hits.Clear();
         _bodies.Clear();
         Blast.BreakScenery(centre, explosionRadius);
+        Audio.Play(GameSounds.Boom);
         CheckGameFinish();
     }
 
@@ -72,6 +74,7 @@ public class Damage : Component
             if (states != null) states.SwitchState(states.StateFactory.WinState);
         }
         _hits.Clear();
+        Audio.Play(GameSounds.Fizzle);
         CheckGameFinish();
     }
 

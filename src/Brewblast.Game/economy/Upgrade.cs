@@ -53,7 +53,10 @@ public abstract class Upgrade : Component
         {
             var key = LevelKey;
             if (!Settings.HasKey(key)) Settings.SetInt(key, level);
-            level = Math.Clamp(Settings.GetInt(key, level), 0, TopLevel);
+            var stored = Settings.GetInt(key, level);
+            level = Math.Clamp(stored, 0, TopLevel);
+            // Only a damaged or hand-edited file holds such a level: say so, and keep the file.
+            if (level != stored) Settings.Repair(key, level, $"holds the upgrade level {stored}, outside 0 … {TopLevel}");
             return level;
         }
         set
@@ -124,7 +127,7 @@ public abstract class Upgrade : Component
     private int TopLevel => Math.Max(maxLevel, 0);
 
     /// <summary>The value at <paramref name="atLevel"/>; an upgrade without levels to buy sits at its end value.</summary>
-    private float ValueAt(int atLevel)
+    public float ValueAt(int atLevel)
     {
         var t = maxLevel > 0 ? Math.Clamp((float)atLevel / maxLevel, 0f, 1f) : 1f;
         return startValue + (endValue - startValue) * t;

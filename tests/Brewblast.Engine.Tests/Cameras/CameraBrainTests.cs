@@ -184,13 +184,14 @@ public class CameraBrainTests
         w.Frames(5);
         var system = w.Engine.GetSystem<CameraBrainSystem>();
         system.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 200; frame++)
+        Allocations.AssertNone(() =>
         {
-            if (frame % 50 == 0) b.Enabled = !b.Enabled;
-            w.Engine.Clock.BeginFrame(TestWorld.Frame);
-            system.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 0; frame < 200; frame++)
+            {
+                if (frame % 50 == 0) b.Enabled = !b.Enabled;
+                w.Engine.Clock.BeginFrame(TestWorld.Frame);
+                system.Step();
+            }
+        });
     }
 }

@@ -17,14 +17,7 @@ public class FrameAllocationTests
     public static long SteadyFrameBytes(TestWorld w)
     {
         w.Frames(300);
-        var best = long.MaxValue;
-        for (var round = 0; round < 5 && best > 0; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            w.Frames(100);
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return best;
+        return Allocations.Fewest(5, () => w.Frames(100));
     }
 
     [Fact]
@@ -65,13 +58,9 @@ public class FrameAllocationTests
             foreach (var o in objects) o.SetActive(true);
         }
         for (var i = 0; i < 50; i++) Cycle();
-        var best = long.MaxValue;
-        for (var round = 0; round < 5 && best > 0; round++)
+        Assert.Equal(0, Allocations.Fewest(5, () =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 20; i++) Cycle();
-            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, best);
+        }));
     }
 }

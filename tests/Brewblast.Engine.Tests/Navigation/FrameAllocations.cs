@@ -9,16 +9,12 @@ internal static class FrameAllocations
     /// </summary>
     public static long Of(TestWorld world, IReadOnlyList<SceneObject> objects, int frames)
     {
+        Action run = () => world.Frames(frames);
         foreach (var o in objects) o.SetActive(false);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(frames);
-        var engineOnly = GC.GetAllocatedBytesForCurrentThread() - before;
+        var engineOnly = Allocations.Of(run);
 
         foreach (var o in objects) o.SetActive(true);
         world.Frames(30); // settle after waking up
-        before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(frames);
-        var withObjects = GC.GetAllocatedBytesForCurrentThread() - before;
-        return withObjects - engineOnly;
+        return Allocations.Of(run) - engineOnly;
     }
 }

@@ -57,8 +57,6 @@ internal static class PhysicsScene
         return rb;
     }
 
-    public static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual} (off by {Vector3.Distance(expected, actual)})");
 }
 
 /// <summary>Records every trigger enter its object receives.</summary>

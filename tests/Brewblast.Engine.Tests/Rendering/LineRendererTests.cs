@@ -30,15 +30,16 @@ public class LineRendererTests
         var line = new SceneObject("Preview").AddComponent<LineRenderer>();
         var points = new Vector3[20];
         line.PositionCount = 20;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 100; frame++)
+        Allocations.AssertNone(() =>
         {
-            line.PositionCount = 20;
-            for (var i = 0; i < 20; i++) line.SetPosition(i, new Vector3(i, frame, 0f));
-            line.PositionCount = frame % 20;
-            line.SetPositions(points);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 0; frame < 100; frame++)
+            {
+                line.PositionCount = 20;
+                for (var i = 0; i < 20; i++) line.SetPosition(i, new Vector3(i, frame, 0f));
+                line.PositionCount = frame % 20;
+                line.SetPositions(points);
+            }
+        });
     }
 
     [Fact]

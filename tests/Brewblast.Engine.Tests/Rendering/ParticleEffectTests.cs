@@ -138,14 +138,15 @@ public class ParticleEffectTests
         var engine = w.Engine;
         var runner = engine.GetSystem<ParticleSystemRunner>();
         var registry = engine.GetSystem<RenderRegistry>();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 240; frame++)
+        Allocations.AssertNone(() =>
         {
-            engine.Clock.BeginFrame(TestWorld.Frame);
-            registry.Step();
-            runner.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var frame = 0; frame < 240; frame++)
+            {
+                engine.Clock.BeginFrame(TestWorld.Frame);
+                registry.Step();
+                runner.Step();
+            }
+        });
         Assert.InRange(fx.ParticleCount, 1, 64);
         Assert.True(fx.IsEmitting);
     }

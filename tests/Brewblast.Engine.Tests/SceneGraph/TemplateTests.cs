@@ -15,8 +15,6 @@ public class TemplateTests
         root.AddComponent<Probe>();
     });
 
-    private static void Near(Vector3 e, Vector3 a) => Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
-
     [Fact]
     public void Each_copy_is_a_fresh_tree_placed_as_asked()
     {

@@ -5,9 +5,6 @@ namespace Brewblast.Engine.Tests.SceneGraph;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void World_values_follow_the_parent_and_stay_when_reparented()
     {

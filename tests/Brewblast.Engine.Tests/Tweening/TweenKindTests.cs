@@ -6,9 +6,6 @@ namespace Brewblast.Engine.Tests.Tweening;
 /// <summary>What each kind of tween does to its object along the way.</summary>
 public class TweenKindTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     private static void SameRotation(Quaternion expected, Quaternion actual, float degrees = 0.05f) =>
         Assert.True(MathUtil.Angle(expected, actual) < degrees, $"expected {expected}, got {actual} ({MathUtil.Angle(expected, actual)}° apart)");
 

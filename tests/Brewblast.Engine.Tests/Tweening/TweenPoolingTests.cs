@@ -19,9 +19,7 @@ public class TweenPoolingTests
     private static long FrameBaseline(TestWorld w, int frames)
     {
         w.Frames(frames);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocations.Of(() => w.Frames(frames));
     }
 
     private static void StartMixed(SceneObject[] objects, AlphaProbe[] alphas, Action<float> setter, Action callback, int loops, float duration)
@@ -76,9 +74,7 @@ public class TweenPoolingTests
         w.Frames(30);
         Assert.Equal(Count, Tweens.ActiveCount);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(120);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - baseline;
+        var bytes = Allocations.Of(() => w.Frames(120)) - baseline;
 
         Assert.Equal(0, bytes);
         Assert.Equal(Count, Tweens.ActiveCount);
@@ -104,9 +100,10 @@ public class TweenPoolingTests
         Wave();
         Wave();
         var pooled = Tweens.Manager.PooledCount;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++) Wave();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before - baseline;
+        var bytes = Allocations.Of(() =>
+        {
+            for (var i = 0; i < 5; i++) Wave();
+        }) - baseline;
 
         Assert.Equal(0, bytes);
         Assert.Equal(0, Tweens.ActiveCount);

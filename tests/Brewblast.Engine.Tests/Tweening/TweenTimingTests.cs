@@ -6,9 +6,6 @@ namespace Brewblast.Engine.Tests.Tweening;
 /// <summary>When tweens start, where they are at a given frame, and the frame on which they end.</summary>
 public class TweenTimingTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-5f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     public static TheoryData<string> Kinds()
     {
         var data = new TheoryData<string>();
@@ -186,8 +183,8 @@ public class TweenTimingTests
         w.Frames(60);
         Assert.False(scale.IsActive);
         Assert.False(move.IsActive);
-        Near(new Vector3(3, 1.4f, 0), t.LocalPosition);
-        Near(new Vector3(1.3f, 1.3f, 1.3f), t.LocalScale);
+        Near(new Vector3(3, 1.4f, 0), t.LocalPosition, 1e-5f);
+        Near(new Vector3(1.3f, 1.3f, 1.3f), t.LocalScale, 1e-5f);
     }
 
     [Fact]

@@ -7,11 +7,6 @@ public class CanvasLayoutTests
 {
     private const float Eps = 1e-3f;
 
-    private static void Near(Vector2 expected, Vector2 actual, float eps = Eps)
-    {
-        Assert.True(Vector2.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
-    }
-
     private static Vector2 XY(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
@@ -58,18 +53,18 @@ public class CanvasLayoutTests
         Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
         Near(new Vector2(canvasW, canvasH), ui.Canvas.Size, 0.01f);
 
-        Near(new Vector2(w - 20f * scale, h - 30f * scale), XY(corner.Transform.Position));
+        Near(new Vector2(w - 20f * scale, h - 30f * scale), XY(corner.Transform.Position), Eps);
         corner.GetScreenQuad(out var q);
-        Near(new Vector2(w - 220f * scale, h - 130f * scale), q.BottomLeft);
-        Near(new Vector2(w - 20f * scale, h - 30f * scale), q.TopRight);
+        Near(new Vector2(w - 220f * scale, h - 130f * scale), q.BottomLeft, Eps);
+        Near(new Vector2(w - 20f * scale, h - 30f * scale), q.TopRight, Eps);
 
-        Near(new Vector2(w / 2f, h / 2f), XY(filler.Transform.Position));
+        Near(new Vector2(w / 2f, h / 2f), XY(filler.Transform.Position), Eps);
         filler.GetScreenQuad(out var f);
-        Near(new Vector2(50f * scale, 50f * scale), f.BottomLeft);
-        Near(new Vector2(w - 50f * scale, h - 50f * scale), f.TopRight);
+        Near(new Vector2(50f * scale, 50f * scale), f.BottomLeft, Eps);
+        Near(new Vector2(w - 50f * scale, h - 50f * scale), f.TopRight, Eps);
         Near(new Vector2(canvasW - 100f, canvasH - 100f), filler.Size, 0.01f);
 
-        Near(new Vector2(w / 2f, 40f * scale), XY(bottom.Transform.Position));
+        Near(new Vector2(w / 2f, 40f * scale), XY(bottom.Transform.Position), Eps);
     }
 
     [Fact]
@@ -80,12 +75,12 @@ public class CanvasLayoutTests
         corner.SetAnchors(Vector2.One, Vector2.One);
         corner.AnchoredPosition = new Vector2(-20f, -30f);
         ui.Frame();
-        Near(new Vector2(530f, 945f), XY(corner.Transform.Position));
+        Near(new Vector2(530f, 945f), XY(corner.Transform.Position), Eps);
 
         ui.Engine.Screen.Resize(1080, 2400);
         ui.Frame();
-        Near(new Vector2(1060f, 2370f), XY(corner.Transform.Position));
-        Near(new Vector2(-20f, -30f), corner.AnchoredPosition);
+        Near(new Vector2(1060f, 2370f), XY(corner.Transform.Position), Eps);
+        Near(new Vector2(-20f, -30f), corner.AnchoredPosition, Eps);
     }
 
     [Fact]
@@ -100,17 +95,17 @@ public class CanvasLayoutTests
         // A tween moves the tile in screen pixels; the layout leaves it there.
         tile.Transform.Position = new Vector3(500f, 900f, 0f);
         ui.Frames(3);
-        Near(new Vector2(500f, 900f), XY(tile.Transform.Position));
-        Near(new Vector2(-80f, -120f), tile.AnchoredPosition); // (500 − 540, 900 − 960) / 0.5
+        Near(new Vector2(500f, 900f), XY(tile.Transform.Position), Eps);
+        Near(new Vector2(-80f, -120f), tile.AnchoredPosition, Eps); // (500 − 540, 900 − 960) / 0.5
 
         // The window grows: the tile keeps its new place relative to its anchor.
         ui.Engine.Screen.Resize(1080, 1920);
         ui.Frame();
-        Near(new Vector2(1000f, 1800f), XY(tile.Transform.Position));
+        Near(new Vector2(1000f, 1800f), XY(tile.Transform.Position), Eps);
 
         // Setting the anchored position moves the transform at once.
         tile.AnchoredPosition = new Vector2(-10f, -10f);
-        Near(new Vector2(1070f, 1910f), XY(tile.Transform.Position));
+        Near(new Vector2(1070f, 1910f), XY(tile.Transform.Position), Eps);
     }
 
     [Fact]
@@ -130,8 +125,8 @@ public class CanvasLayoutTests
         marker.Transform.SetParent(ui.Canvas.Transform, worldPositionStays: true);
         ui.Frame();
 
-        Near(new Vector2(515f, 935f), XY(badge.Transform.Position));
-        Near(new Vector2(100f, 100f), XY(marker.Transform.Position));
+        Near(new Vector2(515f, 935f), XY(badge.Transform.Position), Eps);
+        Near(new Vector2(100f, 100f), XY(marker.Transform.Position), Eps);
     }
 
     [Fact]
@@ -142,10 +137,10 @@ public class CanvasLayoutTests
         panel.SizeDelta = new Vector2(400f, 200f);
         var close = UIRect.Create("Close", panel.Transform);
         close.SetAnchors(Vector2.One, Vector2.One);
-        Near(new Vector2(740f, 1060f), XY(close.Transform.Position));
+        Near(new Vector2(740f, 1060f), XY(close.Transform.Position), Eps);
 
         panel.SizeDelta = new Vector2(600f, 300f);
-        Near(new Vector2(840f, 1110f), XY(close.Transform.Position));
+        Near(new Vector2(840f, 1110f), XY(close.Transform.Position), Eps);
 
         var bar = UIRect.Create("Bar", panel.Transform);
         bar.SetAnchors(Vector2.Zero, new Vector2(0.5f, 1f));

@@ -7,9 +7,6 @@ public class JoystickTests
 {
     private static readonly Vector2 Start = new(200f, 300f);
 
-    private static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
     /// <summary>
     /// A 540×960 window (half a pixel per layout unit) with a joystick zone over the lower half
     /// of the screen; a range of 100 units is 50 pixels, the dead zone a fifth of it.
@@ -60,6 +57,38 @@ public class JoystickTests
         Assert.True(s.Joystick.Direction.Length() <= 1f + 1e-6f);
     }
 
+    /// <summary>A response that doubles the sideways part and halves the upward part of the travel.</summary>
+    private sealed class Skewed : IJoystickResponse
+    {
+        public Vector2 Last;
+        public Vector2 DirectionFor(Vector2 travel)
+        {
+            Last = travel;
+            return new Vector2(travel.X * 2f, travel.Y * 0.5f);
+        }
+    }
+
+    [Theory]
+    // drag in screen pixels → travel handed to the response → direction read back
+    [InlineData(5f, 0f, 0f, 0f)]       // inside the dead zone: no direction, the response is not asked
+    [InlineData(20f, 20f, 0.8f, 0.2f)]
+    [InlineData(50f, 0f, 1f, 0f)]      // twice the travel's length: clamped to length 1
+    public void A_response_turns_the_travel_into_the_direction_and_the_knob_still_follows_the_finger(float dx, float dy, float x, float y)
+    {
+        using var s = new Stick();
+        var response = new Skewed();
+        s.Joystick.Response = response;
+        s.Ui.Pointer.Down(Start);
+        s.Ui.Frame();
+        s.Ui.Pointer.Move(Start + new Vector2(dx, dy));
+        s.Ui.Frame();
+
+        Near(new Vector2(x, y), s.Joystick.Direction);
+        Near(new Vector2(dx, dy) / 50f, s.Joystick.Travel);
+        Near(new Vector2(dx, dy) * 2f, s.Handle.AnchoredPosition);
+        if (x != 0f) Near(s.Joystick.Travel, response.Last);
+    }
+
     [Fact]
     public void The_stick_appears_under_the_finger_and_reads_zero_after_the_release()
     {
@@ -73,8 +102,8 @@ public class JoystickTests
 
         s.Ui.Pointer.Move(Start + new Vector2(60f, 80f));
         s.Ui.Frame();
-        Near(new Vector2(60f, 80f), s.Handle.AnchoredPosition); // clamped to the range, in layout units
-        Near(Start + new Vector2(30f, 40f), new Vector2(s.Handle.Transform.Position.X, s.Handle.Transform.Position.Y));
+        Near(new Vector2(60f, 80f), s.Handle.AnchoredPosition, 1e-3f); // clamped to the range, in layout units
+        Near(Start + new Vector2(30f, 40f), new Vector2(s.Handle.Transform.Position.X, s.Handle.Transform.Position.Y), 1e-3f);
 
         s.Ui.Pointer.Up(Start + new Vector2(60f, 80f));
         s.Ui.Frame();

@@ -32,13 +32,13 @@ public sealed class ScriptedPointer : IInputSource
 /// </summary>
 public sealed class BoardWorld : IDisposable
 {
-    public const float Frame = GameWorld.Frame;
+    public const float Frame = TestWorld.Frame;
 
-    private readonly GameWorld _world;
+    private readonly TestWorld _world;
 
     public BoardWorld(int width = 1080, int height = 1920, int seed = 1)
     {
-        _world = new GameWorld(seed);
+        _world = new TestWorld(seed);
         Engine.Screen.Resize(width, height);
         Engine.InputSource = Pointer;
         Canvas = new SceneObject("Canvas").AddComponent<Canvas>();

@@ -24,18 +24,15 @@ public class CircularLayoutTests
         return (w, layout, tiles);
     }
 
-    private static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, was {actual}");
-
     [Fact]
     public void Four_tiles_go_up_right_down_and_left_in_hierarchy_order()
     {
         var (w, _, tiles) = Laid(4, Vector2.Zero);
         using var _w = w;
-        Near(new Vector2(0f, 100f), tiles[0].Rect.AnchoredPosition);
-        Near(new Vector2(100f, 0f), tiles[1].Rect.AnchoredPosition);
-        Near(new Vector2(0f, -100f), tiles[2].Rect.AnchoredPosition); // the child of tile 1 comes next
-        Near(new Vector2(-100f, 0f), tiles[3].Rect.AnchoredPosition);
+        Near(new Vector2(0f, 100f), tiles[0].Rect.AnchoredPosition, 1e-3f);
+        Near(new Vector2(100f, 0f), tiles[1].Rect.AnchoredPosition, 1e-3f);
+        Near(new Vector2(0f, -100f), tiles[2].Rect.AnchoredPosition, 1e-3f); // the child of tile 1 comes next
+        Near(new Vector2(-100f, 0f), tiles[3].Rect.AnchoredPosition, 1e-3f);
     }
 
     [Fact]
@@ -43,7 +40,7 @@ public class CircularLayoutTests
     {
         var (w, _, tiles) = Laid(1, new Vector2(30f, -40f), radius: 250f);
         using var _w = w;
-        Near(new Vector2(30f, 210f), tiles[0].Rect.AnchoredPosition);
+        Near(new Vector2(30f, 210f), tiles[0].Rect.AnchoredPosition, 1e-3f);
     }
 
     [Fact]
@@ -51,9 +48,9 @@ public class CircularLayoutTests
     {
         var (w, _, tiles) = Laid(4, Vector2.Zero, inactive: 3);
         using var _w = w;
-        Near(new Vector2(0f, 100f), tiles[0].Rect.AnchoredPosition);
-        Near(new Vector2(100f * MathF.Sin(MathF.PI * 2f / 3f), 100f * MathF.Cos(MathF.PI * 2f / 3f)), tiles[1].Rect.AnchoredPosition);
-        Near(new Vector2(-999f), tiles[3].Rect.AnchoredPosition);
+        Near(new Vector2(0f, 100f), tiles[0].Rect.AnchoredPosition, 1e-3f);
+        Near(new Vector2(100f * MathF.Sin(MathF.PI * 2f / 3f), 100f * MathF.Cos(MathF.PI * 2f / 3f)), tiles[1].Rect.AnchoredPosition, 1e-3f);
+        Near(new Vector2(-999f), tiles[3].Rect.AnchoredPosition, 1e-3f);
     }
 
     [Fact]
@@ -64,7 +61,7 @@ public class CircularLayoutTests
         var a = w.Tile(layout.Transform, new Vector2(5f));
         var b = w.Tile(layout.Transform, new Vector2(5f));
         layout.ObjectChanged();
-        Near(new Vector2(0f, 100f), a.Rect.AnchoredPosition);
-        Near(new Vector2(0f, -100f), b.Rect.AnchoredPosition);
+        Near(new Vector2(0f, 100f), a.Rect.AnchoredPosition, 1e-3f);
+        Near(new Vector2(0f, -100f), b.Rect.AnchoredPosition, 1e-3f);
     }
 }

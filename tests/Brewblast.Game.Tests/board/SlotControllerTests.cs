@@ -8,9 +8,6 @@ using Status = GameManager.GameStatus;
 
 public class SlotControllerTests
 {
-    private static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
-
     // ---- dealing ----
 
     [Theory]
@@ -80,10 +77,10 @@ public class SlotControllerTests
         using var b = new SlotBoard();
         var band = b.Lines.mouseLine.SceneObject;
 
-        // Down beside tile 0, out of reach: the band is switched on but has nowhere to start.
+        // Down beside tile 0, out of reach: the band has nowhere to start and stays hidden.
         b.Down(b.At(0) + new Vector2(70f, 0f));
         Assert.Empty(b.Selected);
-        Assert.True(band.ActiveSelf);
+        Assert.False(band.ActiveSelf);
         Assert.Equal(Vector3.Zero, b.Controller.startPos);
 
         b.Move(b.At(0) + new Vector2(20f, -20f));
@@ -98,7 +95,7 @@ public class SlotControllerTests
         // The rubber band runs from the last tile to the finger, wherever it goes.
         var finger = b.At(4) + new Vector2(-130f, -110f);
         b.Move(finger);
-        Near(finger, b.BandEnd);
+        Near(finger, b.BandEnd, 0.01f);
 
         // Crossing tile 0 again (not the one before the last) changes nothing.
         b.Move(b.At(0));
@@ -165,8 +162,8 @@ public class SlotControllerTests
         b.Move(b.At(5));
         Assert.Single(b.Lines.lines);
         b.Lines.lines[0].GetScreenQuad(out var q);
-        Near(b.At(4), (q.BottomLeft + q.TopLeft) * 0.5f);
-        Near(b.At(5), (q.BottomRight + q.TopRight) * 0.5f);
+        Near(b.At(4), (q.BottomLeft + q.TopLeft) * 0.5f, 0.01f);
+        Near(b.At(5), (q.BottomRight + q.TopRight) * 0.5f, 0.01f);
     }
 
     // ---- release ----
@@ -197,7 +194,7 @@ public class SlotControllerTests
         var finger = b.At(needed) + new Vector2(150f, 150f);
         b.Down(finger);
         Assert.True(b.Lines.mouseLine.SceneObject.ActiveSelf);
-        Near(finger, b.BandEnd);
+        Near(finger, b.BandEnd, 0.01f);
         Assert.Equal(b.Tiles[needed].Transform.Position, b.Controller.startPos);
     }
 
@@ -291,9 +288,10 @@ public class SlotControllerTests
         var path = new[] { b.At(0), b.At(1) + new Vector2(0f, 150f), b.At(2), b.At(2) + new Vector2(0f, 90f) };
         foreach (var p in path) b.Move(p);
         Assert.Equal(new[] { 0, 1, 2 }, b.Selected);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 5; round++)
-            foreach (var p in path) b.Move(p);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            for (var round = 0; round < 5; round++)
+                foreach (var p in path) b.Move(p);
+        });
     }
 }

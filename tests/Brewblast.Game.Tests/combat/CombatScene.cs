@@ -14,13 +14,13 @@ namespace Brewblast.Game.Tests.Combat;
 /// </summary>
 internal sealed class CombatScene : IDisposable
 {
-    public const float Frame = GameWorld.Frame;
+    public const float Frame = TestWorld.Frame;
 
-    private readonly GameWorld _world;
+    private readonly TestWorld _world;
 
     public CombatScene(int seed = 1)
     {
-        _world = new GameWorld(seed);
+        _world = new TestWorld(seed);
         Analytics = new RecordingAnalytics();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
 

@@ -244,12 +244,9 @@ public class DamageTests
 
         var perUnit = force * CombatScene.Frame / 2f; // velocity after one step of a unit of force factor
         Assert.True(dummy.AtOrigin.Velocity.Length() < 1e-4f, $"the body at the origin moved at {dummy.AtOrigin.Velocity}");
-        Near(new Vector3(perUnit, 0, 0), dummy.OneAway.Velocity);
-        Near(new Vector3(0, 0, -(area ? 1f : 2f) * perUnit), dummy.TwoAway.Velocity);
+        Near(new Vector3(perUnit, 0, 0), dummy.OneAway.Velocity, 1e-3f);
+        Near(new Vector3(0, 0, -(area ? 1f : 2f) * perUnit), dummy.TwoAway.Velocity, 1e-3f);
     }
-
-    private static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void The_area_blast_throws_the_props_on_its_second_layers_tagged_or_not_and_only_within_reach()

@@ -28,8 +28,6 @@ public class SteadyStateTests
         s.Game.gameStatus = GameStatus.SLOTPART;
         s.Frames(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => s.Frames(120));
     }
 }

@@ -149,7 +149,7 @@ public class GameFlowTests
     [Fact]
     public void A_game_manager_made_on_demand_sets_sixty_frames_per_second()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         Brewblast.Engine.Analytics.Analytics.Use(new RecordingAnalytics());
         Time.TargetFrameRate = 30;
         Assert.Equal("(singleton) GameManager", GameManager.Instance.SceneObject.Name);

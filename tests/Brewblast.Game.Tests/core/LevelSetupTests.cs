@@ -14,7 +14,7 @@ namespace Brewblast.Game.Tests.Core;
 internal sealed class LevelSetupScene : IDisposable
 {
     public const int Rows = 4;
-    private readonly GameWorld _world = new();
+    private readonly TestWorld _world = new();
 
     public LevelSetupScene()
     {

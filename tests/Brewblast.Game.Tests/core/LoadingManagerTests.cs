@@ -7,7 +7,7 @@ namespace Brewblast.Game.Tests.Core;
 public class LoadingManagerTests
 {
     /// <summary>A boot scene with the loading bar, followed in build order by an empty "Game".</summary>
-    private static Slider Boot(GameWorld w, RecordingAnalytics analytics)
+    private static Slider Boot(TestWorld w, RecordingAnalytics analytics)
     {
         Analytics.Use(analytics);
         Slider? bar = null;
@@ -26,7 +26,7 @@ public class LoadingManagerTests
     [Fact]
     public void A_ready_service_shows_the_bar_full_and_the_next_scene_follows_one_frame_later()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var bar = Boot(w, RecordingAnalytics.ReadyAtOnce());
 
         w.Frames(1);
@@ -39,7 +39,7 @@ public class LoadingManagerTests
     [Fact]
     public void Without_the_service_the_bar_fills_over_control_time_and_then_the_next_scene_loads()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var bar = Boot(w, RecordingAnalytics.NeverReady());
 
         var frames = 0;
@@ -56,7 +56,7 @@ public class LoadingManagerTests
     [Fact]
     public void A_service_ready_half_way_fills_the_bar_at_once_and_the_next_scene_follows()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var bar = Boot(w, RecordingAnalytics.ReadyAfterFrames(151));
 
         w.Frames(150);

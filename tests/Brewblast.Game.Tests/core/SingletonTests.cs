@@ -34,7 +34,7 @@ public class SingletonTests
     [Fact]
     public void Instance_is_the_scene_component_and_stays_the_same()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var inactive = new SceneObject("off");
         inactive.AddComponent<Alpha>().authored = 1;
         inactive.SetActive(false);
@@ -49,7 +49,7 @@ public class SingletonTests
     [Fact]
     public void Missing_service_is_made_on_a_fallback_object_that_survives_loads()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         w.LoadScenes(("Game", _ => new SceneObject("scenery")));
 
         var made = Alpha.Instance;
@@ -67,7 +67,7 @@ public class SingletonTests
     [Fact]
     public void Scene_service_goes_with_its_scene_and_the_next_access_finds_the_new_one()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         w.LoadScenes(("Game", _ => new SceneObject("services").AddComponent<Alpha>()));
         var first = Alpha.Instance;
 
@@ -84,7 +84,7 @@ public class SingletonTests
     [Fact]
     public void Quitting_is_recorded_per_type_by_the_live_service()
     {
-        var w = new GameWorld();
+        using var w = new TestWorld();
         new SceneObject("services").AddComponent<Alpha>();
         new SceneObject("spy").AddComponent<QuitSpy>();
         w.Frames(1);
@@ -101,7 +101,7 @@ public class SingletonTests
         Assert.NotNull(QuitSpy.betaSeen);
 
         // A new engine is a new run of the game.
-        using var next = new GameWorld();
+        using var next = new TestWorld();
         var fresh = Alpha.Instance;
         Assert.Equal("(singleton) Alpha", fresh.SceneObject.Name);
     }
@@ -109,7 +109,7 @@ public class SingletonTests
     [Fact]
     public void A_service_can_ask_for_itself_while_it_is_being_made()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var made = Reentrant.Instance;
         Assert.Same(made, made.seenDuringCreate);
         Assert.Single(w.Engine.Scenes.LoadedScenes().SelectMany(s => s.Roots), o => o.Name == "(singleton) Reentrant");

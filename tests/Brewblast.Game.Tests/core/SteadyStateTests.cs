@@ -18,14 +18,15 @@ public class SteadyStateTests
         g.Frames(200);
         Assert.True(intro.GetComponent<StartCamera>()!.fov);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Allocations.AssertNone(() =>
         {
-            _ = GameManager.Instance;
-            _ = InputManager.Instance.lookCam;
-            CameraManager.Instance.ChangeFov(30f, 5f);
-        }
-        g.Frames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                _ = GameManager.Instance;
+                _ = InputManager.Instance.lookCam;
+                CameraManager.Instance.ChangeFov(30f, 5f);
+            }
+            g.Frames(60);
+        });
     }
 }

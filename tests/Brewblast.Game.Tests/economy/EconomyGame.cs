@@ -15,7 +15,7 @@ public sealed class EconomyGame : IDisposable
 {
     public const string UpgradeName = "Power";
 
-    private readonly GameWorld _world = new();
+    private readonly TestWorld _world = new();
     private readonly float? _startingMoney;
     private readonly float[] _costs;
     private readonly int _maxLevel;

@@ -26,7 +26,7 @@ public class UpgradeTests
     [Fact]
     public void The_level_lives_under_the_name_followed_by_level_and_the_first_read_writes_the_authored_one()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var upgrade = Make("Power");
         upgrade.level = 2;
         Assert.False(Settings.HasKey("Powerlevel"));
@@ -44,11 +44,28 @@ public class UpgradeTests
     [InlineData(-1, 0)]
     public void A_written_level_is_kept_within_the_levels_in_the_cache_and_in_the_store(int written, int kept)
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var upgrade = Make();
         upgrade.Level = written;
         Assert.Equal(kept, Settings.GetInt(upgrade.LevelKey));
         Assert.Equal(kept, upgrade.Level);
+    }
+
+    [Theory]
+    [InlineData(7, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_stored_level_outside_the_levels_is_repaired_with_a_warning(int stored, int kept)
+    {
+        using var w = new TestWorld();
+        var upgrade = Make();
+        Settings.SetInt(upgrade.LevelKey, stored);
+        using var log = Log.Capture();
+
+        Assert.Equal(kept, upgrade.Level);
+        Assert.Equal(kept, upgrade.Level);
+        Assert.Equal(kept, Settings.GetInt(upgrade.LevelKey));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"upgrade level {stored}", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -58,7 +75,7 @@ public class UpgradeTests
     [InlineData(3, 100f)]
     public void The_value_grows_linearly_from_start_to_end(int level, float value)
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var upgrade = Make();
         upgrade.Level = level;
         Assert.Equal(value, upgrade.CurrentValue, 1e-4f);
@@ -69,7 +86,7 @@ public class UpgradeTests
     [Fact]
     public void Odd_authored_ranges_give_plain_numbers()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         // No levels to buy: the upgrade sits at its end value, never at 0 / 0.
         var none = Make(maxLevel: 0, start: 5f, end: 9f);
         Assert.Equal(9f, none.CurrentValue);
@@ -90,7 +107,7 @@ public class UpgradeTests
     [Fact]
     public void ClearPref_deletes_both_keys_and_returns_to_level_zero()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var upgrade = Make("Power");
         upgrade.Level = 3;
         Settings.SetFloat("PowercurrentValue", 100f);

@@ -47,7 +47,7 @@ public class BaseButtonTests
     [Fact]
     public void Disabling_greys_every_label_by_its_luma_and_enabling_restores_the_colours_exactly()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var (button, _, red, blue, hidden) = Make();
 
         button.SetActive(false);
@@ -76,7 +76,7 @@ public class BaseButtonTests
     [Fact]
     public void Every_image_gets_its_own_copy_of_the_grey_material()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var (button, template, _, _, _) = Make();
 
         Assert.Equal(2, button.Images.Count);
@@ -92,7 +92,7 @@ public class BaseButtonTests
     [Fact]
     public void A_click_runs_the_button_first_and_then_the_other_listeners_in_order()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var (button, _, _, _, _) = Make();
         button.OnClick += () => button.journal.Add("first listener");
         button.OnClick += () => button.journal.Add("second listener");
@@ -108,7 +108,7 @@ public class BaseButtonTests
     [Fact]
     public void A_button_without_texts_or_images_only_changes_its_interactable_state()
     {
-        using var w = new GameWorld();
+        using var w = new TestWorld();
         var obj = new SceneObject("Bare");
         var control = obj.AddComponent<Button>();
         var button = obj.AddComponent<CountingButton>();

@@ -12,7 +12,7 @@ public sealed class CanvasWorld : IDisposable
 {
     public static readonly Vector2 Centre = new(540f, 960f);
 
-    private readonly GameWorld _world = new();
+    private readonly TestWorld _world = new();
 
     public CanvasWorld()
     {

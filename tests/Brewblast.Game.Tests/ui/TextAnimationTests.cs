@@ -19,11 +19,6 @@ public class TextAnimationTests
 
     private static float OutQuad(float t) => t * (2f - t);
 
-    private static void Near(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
-    }
-
     [Theory]
     [InlineData(1f)]
     [InlineData(1.5f)]
@@ -54,8 +49,8 @@ public class TextAnimationTests
         {
             w.Frames(at - frame);
             frame = at;
-            Near(new Vector3(scale), text.Transform.LocalScale);
-            Near(Vector3.Lerp(top, authored, settled), text.Transform.Position);
+            Near(new Vector3(scale), text.Transform.LocalScale, Tolerance);
+            Near(Vector3.Lerp(top, authored, settled), text.Transform.Position, Tolerance);
         }
         Assert.Equal(new Vector2(100f, -300f), text.Rect.AnchoredPosition);
         Assert.False(Tweens.IsTweening(text.SceneObject));
@@ -96,13 +91,13 @@ public class TextAnimationTests
         w.Frames(30);
         var half = OutQuad(0.5f);
         Assert.Equal(0.8f * (1f - half), text.Color.A, 1e-4f);
-        Near(new Vector3(10f, 20f + 0.4f * half, 0f), text.Transform.LocalPosition);
-        Near(new Vector3(1f - 0.002f * half), text.Transform.LocalScale);
+        Near(new Vector3(10f, 20f + 0.4f * half, 0f), text.Transform.LocalPosition, Tolerance);
+        Near(new Vector3(1f - 0.002f * half), text.Transform.LocalScale, Tolerance);
 
         w.Frames(30);
         Assert.Equal(new Color(1f, 0.5f, 0f, 0f), text.Color);
-        Near(new Vector3(10f, 20.4f, 0f), text.Transform.LocalPosition);
-        Near(new Vector3(0.998f), text.Transform.LocalScale);
+        Near(new Vector3(10f, 20.4f, 0f), text.Transform.LocalPosition, Tolerance);
+        Near(new Vector3(0.998f), text.Transform.LocalScale, Tolerance);
         Assert.False(Tweens.IsTweening(text.SceneObject));
 
         w.Frames(5);

@@ -39,7 +39,7 @@ public class ObjectPoolerTests
     [Fact]
     public void Spawns_hand_out_the_copies_made_at_start_in_order_and_a_released_one_comes_back()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var coins = new CoinTemplate();
         var pooler = Pooler("Pooler", ("Coin", coins.Template, 3));
 
@@ -73,7 +73,7 @@ public class ObjectPoolerTests
     [Fact]
     public void An_unknown_tag_logs_the_warning_and_does_nothing_else()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var coins = new CoinTemplate();
         var pooler = Pooler("Pooler", ("Coin", coins.Template, 1));
         var outsider = new SceneObject("Outsider");
@@ -95,7 +95,7 @@ public class ObjectPoolerTests
     [Fact]
     public void An_empty_pool_makes_new_copies_under_the_pooler_and_takes_them_in_when_released()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var coins = new CoinTemplate();
         var pooler = Pooler("Pooler", ("Coin", coins.Template, 0));
         Assert.Empty(coins.Made);
@@ -117,7 +117,7 @@ public class ObjectPoolerTests
     [Fact]
     public void Releasing_a_waiting_copy_queues_it_twice()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var coins = new CoinTemplate();
         var pooler = Pooler("Pooler", ("Coin", coins.Template, 2));
 
@@ -134,7 +134,7 @@ public class ObjectPoolerTests
     [Fact]
     public void A_second_pooler_destroys_its_own_object_but_still_builds_its_pools()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var coins = new CoinTemplate();
         var gems = new CoinTemplate();
         var first = Pooler("Pooler", ("Coin", coins.Template, 1));
@@ -151,7 +151,7 @@ public class ObjectPoolerTests
     [Fact]
     public void A_pooler_made_after_the_first_is_gone_becomes_the_instance()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var coins = new CoinTemplate();
         var first = Pooler("Pooler", ("Coin", coins.Template, 1));
         SceneObject.DestroyImmediate(first.SceneObject);
@@ -166,7 +166,7 @@ public class ObjectPoolerTests
     public void Spawning_and_releasing_waiting_copies_allocates_nothing_of_the_poolers_own()
     {
         // Copies without components: waking a component is the engine's work, not the pooler's.
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var bare = new Template("Marker", _ => { });
         var pooler = Pooler("Pooler", ("Marker", bare, 4));
         var handed = new SceneObject[4];
@@ -179,9 +179,10 @@ public class ObjectPoolerTests
 
         Cycle(0);
         world.Frames(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 1; frame <= 100; frame++) Cycle(frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() =>
+        {
+            for (var frame = 1; frame <= 100; frame++) Cycle(frame);
+        });
         Assert.Equal(new Vector3(3f, 100f, 0f), handed[3].Transform.Position);
     }
 }

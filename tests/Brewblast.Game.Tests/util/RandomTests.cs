@@ -17,7 +17,7 @@ public class RandomTests
     {
         int[] Picks()
         {
-            using var world = new GameWorld(seed);
+            using var world = new TestWorld(seed);
             var picks = new int[40];
             for (var i = 0; i < 30; i++) picks[i] = Digits.GetRandom();
             // Named through its namespace, the class stays clear of System.Random.

@@ -8,9 +8,6 @@ public class SplineTests
 {
     private static readonly Vector3 Offset = new(10f, 0f, 5f);
 
-    private static void Near(Vector3 expected, Vector3 actual)
-        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     private static SplineCurve Curve(bool closed, int samples, params Vector3[] points)
     {
         var obj = new SceneObject("Path");
@@ -33,7 +30,7 @@ public class SplineTests
     [InlineData(false, 1, 4)]
     public void The_curve_passes_through_every_control_point_in_world_space(bool closed, int samples, int expectedCount)
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var curve = Curve(closed, samples, Zigzag);
 
         Assert.Equal(expectedCount, curve.SampleCount);
@@ -44,7 +41,7 @@ public class SplineTests
     [Fact]
     public void Between_points_it_follows_the_catmull_rom_curve()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var curve = Curve(false, 8, Zigzag);
         // Midpoint of the middle segment: (−p0 + 9·p1 + 9·p2 − p3) / 16.
         Near(new Vector3(1.5f, 0.5f, 0f), curve.EvaluateLocal(0.5f));
@@ -57,7 +54,7 @@ public class SplineTests
     [Fact]
     public void Draw_spline_writes_the_sampled_curve_into_the_line_in_the_lines_own_space()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var curve = Curve(false, 4, Zigzag);
         var spline = curve.SceneObject.AddComponent<Spline>();
         var lineObj = new SceneObject("Line");
@@ -82,7 +79,7 @@ public class SplineTests
     [Fact]
     public void Without_a_curve_the_line_is_left_alone_and_a_curve_without_points_clears_it()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var lone = new SceneObject("Lone").AddComponent<Spline>();
         var lr = new SceneObject("Line").AddComponent<LineRenderer>();
         lr.SetPositions(new[] { Vector3.One, Vector3.UnitX });

@@ -9,9 +9,6 @@ public class TransformExtensionsTests
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
 
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
-        => Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
     /// <summary>Moves its object by <see cref="Step"/> every frame and measures the flight afterwards, as the bomb does.</summary>
     private sealed class Flyer : Component
     {
@@ -26,14 +23,14 @@ public class TransformExtensionsTests
     [Fact]
     public void Velocity_over_frames_is_the_step_per_frame_time_after_a_first_frame_of_zero()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var flyer = new SceneObject("Bomb").AddComponent<Flyer>();
         flyer.Transform.Position = new Vector3(0f, 5f, 0f);
-        flyer.Transform.CalculateVelocity(GameWorld.Frame); // the first question only records where it is
+        flyer.Transform.CalculateVelocity(TestWorld.Frame); // the first question only records where it is
         flyer.Step = new Vector3(0.1f, -0.05f, 0.2f);
 
         world.Frames(5);
-        foreach (var v in flyer.Velocities) Near(flyer.Step / GameWorld.Frame, v, 1e-3f);
+        foreach (var v in flyer.Velocities) Near(flyer.Step / TestWorld.Frame, v, 1e-3f);
 
         flyer.Step = Vector3.Zero;
         world.Frames(1);
@@ -43,7 +40,7 @@ public class TransformExtensionsTests
     [Fact]
     public void The_first_question_sees_no_motion_and_a_second_in_the_same_frame_sees_none_either()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Bomb").Transform;
         t.Position = new Vector3(3f, 1f, -2f);
         Assert.Equal(Vector3.Zero, t.CalculateVelocity(0.5f));
@@ -61,7 +58,7 @@ public class TransformExtensionsTests
     [InlineData(20f, 20f, 0f)]
     public void Angle_change_is_the_signed_heading_turn_in_degrees(float fromYaw, float toYaw, float expected)
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Enemy").Transform;
         t.Rotation = Yaw(fromYaw);
         Assert.Equal(0f, t.CalculateAngleChange(), 3);
@@ -73,7 +70,7 @@ public class TransformExtensionsTests
     [Fact]
     public void Exactly_opposite_headings_have_no_turning_side_and_count_as_plus_180()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Enemy").Transform;
         t.CalculateAngleChange();
         t.Rotation = new Quaternion(0f, 1f, 0f, 0f); // half a turn about up: forward exactly −z
@@ -95,7 +92,7 @@ public class TransformExtensionsTests
     [MemberData(nameof(TurnCases))]
     public void Angular_velocity_is_the_turn_axis_scaled_by_radians_per_second(Vector3 axis, float degrees, Vector3 expectedAxis)
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Bomb").Transform;
         t.Rotation = Yaw(15f);
         Near(Vector3.Zero, t.CalculateAngularVelocity(0.5f));
@@ -107,7 +104,7 @@ public class TransformExtensionsTests
     [Fact]
     public void A_small_turn_stored_with_the_opposite_sign_is_still_a_small_turn()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Bomb").Transform;
         t.Rotation = Quaternion.Identity;
         t.CalculateAngularVelocity(1f);
@@ -120,7 +117,7 @@ public class TransformExtensionsTests
     [Fact]
     public void A_turn_too_small_for_an_axis_uses_the_last_axis_and_no_turn_gives_zero()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Bomb").Transform;
         t.Rotation = Quaternion.Identity;
         t.CalculateAngularVelocity(1f);
@@ -141,7 +138,7 @@ public class TransformExtensionsTests
     [Fact]
     public void The_three_measurements_and_the_objects_do_not_disturb_each_other()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var a = new SceneObject("A").Transform;
         var b = new SceneObject("B").Transform;
         a.CalculateVelocity(1f);
@@ -160,21 +157,22 @@ public class TransformExtensionsTests
     [Fact]
     public void Questions_after_the_first_allocate_nothing()
     {
-        using var world = new GameWorld();
+        using var world = new TestWorld();
         var t = new SceneObject("Bomb").Transform;
-        t.CalculateVelocity(GameWorld.Frame);
-        t.CalculateAngularVelocity(GameWorld.Frame);
+        t.CalculateVelocity(TestWorld.Frame);
+        t.CalculateAngularVelocity(TestWorld.Frame);
         t.CalculateAngleChange();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Allocations.AssertNone(() =>
         {
-            t.Position += new Vector3(0.01f, 0f, 0f);
-            t.Rotation = Yaw(i);
-            _ = t.CalculateVelocity(GameWorld.Frame);
-            _ = t.CalculateAngularVelocity(GameWorld.Frame);
-            _ = t.CalculateAngleChange();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 1000; i++)
+            {
+                t.Position += new Vector3(0.01f, 0f, 0f);
+                t.Rotation = Yaw(i);
+                _ = t.CalculateVelocity(TestWorld.Frame);
+                _ = t.CalculateAngularVelocity(TestWorld.Frame);
+                _ = t.CalculateAngleChange();
+            }
+        });
     }
 }
