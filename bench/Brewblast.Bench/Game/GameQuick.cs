@@ -25,10 +25,10 @@ public static class GameQuick
         Console.WriteLine("Scale: one crowd level played once per enemy count, simulation per frame (after the scene is built) and physics per step:");
         foreach (var n in counts)
         {
-            var folder = ScaleLevel.Write(n);
+            ScaleLevel.Use(n);
             try
             {
-                var run = GameRun.Play(1, folder);
+                var run = GameRun.Play(1);
                 var all = new FrameStats();
                 foreach (var (phase, stats) in run.Phases)
                     if (phase != GamePhase.LevelChange) all.Merge(stats);
@@ -39,7 +39,8 @@ public static class GameQuick
             }
             finally
             {
-                Directory.Delete(folder, recursive: true);
+                // Setting the folder again forgets the crowd.
+                Brewblast.Content.LevelCatalog.Folder = Brewblast.Content.LevelCatalog.Folder;
             }
         }
     }

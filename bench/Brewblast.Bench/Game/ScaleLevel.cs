@@ -4,14 +4,21 @@ using System.Text;
 namespace Brewblast.Bench.Game;
 
 /// <summary>
-/// A level folder holding one board level like the meadow with <c>n</c> goblins standing in a
-/// grid around the spot the bot aims at, for the scale benchmark.
+/// One board level like the meadow with <c>n</c> goblins standing in a grid around the spot the
+/// bot aims at, for the scale benchmark. It is played past the level check (which allows far
+/// fewer enemies than the benchmark wants) by handing its template to the catalogue directly.
 /// </summary>
 public static class ScaleLevel
 {
-    public static string Write(int enemies)
+    /// <summary>Makes the crowd level the only one the next game scene plays.</summary>
+    public static void Use(int enemies)
     {
-        var folder = Directory.CreateTempSubdirectory($"brewblast-scale-{enemies}-").FullName;
+        var read = Brewblast.Content.LevelFileReader.Parse("crowd.json", Json(enemies));
+        Brewblast.Content.LevelCatalog.Use([Brewblast.Content.LevelTemplates.From(read.Level!)]);
+    }
+
+    public static string Json(int enemies)
+    {
         var json = new StringBuilder();
         json.Append("""
             {
@@ -44,7 +51,6 @@ public static class ScaleLevel
               "chest": { "position": [4.6, 0, 12.5], "camera": [5.6, 2.2, 9.4] }
             }
             """);
-        File.WriteAllText(Path.Combine(folder, "01-crowd.json"), json.ToString());
-        return folder;
+        return json.ToString();
     }
 }
