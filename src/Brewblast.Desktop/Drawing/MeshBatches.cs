@@ -9,9 +9,7 @@ internal readonly record struct BatchKey(EngineMesh Mesh, Vector4 Color, float E
 /// <summary>The model matrices (in raylib's layout) of one mesh and look gathered this frame.</summary>
 internal sealed class MeshBatch
 {
-    public MeshBatch(BatchKey key) => Key = key;
-
-    public BatchKey Key { get; }
+    public BatchKey Key { get; set; }
     public Matrix4x4[] Transforms = new Matrix4x4[8];
     public int Count;
     public int LastFrame;
@@ -26,17 +24,16 @@ internal sealed class MeshBatch
 
 /// <summary>
 /// Gathers the opaque meshes of a frame by mesh and look, so each group is drawn in one call.
-/// Groups are kept from frame to frame (gathering allocates nothing once they exist) and let go
-/// when their mesh has not been drawn for a while.
+/// A group not filled in a frame is put aside at its end and reused for the next new look (a
+/// material whose colour fades makes a new look every frame), so gathering allocates nothing
+/// once the groups of a scene exist, and nothing of a gone mesh is kept.
 /// </summary>
 internal sealed class MeshBatches
 {
-    /// <summary>Frames a group may go unused before it is forgotten.</summary>
-    public const int KeepFrames = 600;
-
     private readonly Dictionary<BatchKey, MeshBatch> _batches = new();
     private readonly List<MeshBatch> _used = new();
     private readonly List<BatchKey> _stale = new();
+    private readonly Stack<MeshBatch> _free = new();
     private int _frame;
 
     /// <summary>The groups filled this frame, in the order they were first filled.</summary>
@@ -44,8 +41,15 @@ internal sealed class MeshBatches
 
     public void Add(in BatchKey key, in Matrix4x4 model)
     {
-        if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new MeshBatch(key);
-        if (batch.LastFrame != _frame || batch.Count == 0)
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = _free.Count > 0 ? _free.Pop() : new MeshBatch();
+            batch.Key = key;
+            batch.Count = 0;
+            batch.LastFrame = _frame - 1;
+            _batches[key] = batch;
+        }
+        if (batch.LastFrame != _frame)
         {
             batch.LastFrame = _frame;
             batch.Count = 0;
@@ -54,16 +58,24 @@ internal sealed class MeshBatches
         batch.Add(model);
     }
 
-    /// <summary>Ends the frame: groups empty again, long-unused ones forgotten.</summary>
+    /// <summary>Groups kept for reuse, for tests.</summary>
+    public int Count => _batches.Count;
+
+    /// <summary>Ends the frame: groups empty again, those unused this frame put aside for reuse.</summary>
     public void EndFrame()
     {
+        foreach (var (key, batch) in _batches)
+            if (batch.LastFrame != _frame) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            var batch = _batches[key];
+            _batches.Remove(key);
+            batch.Key = default;
+            _free.Push(batch);
+        }
+        _stale.Clear();
         foreach (var batch in _used) batch.Count = 0;
         _used.Clear();
         _frame++;
-        if (_frame % 60 != 0) return;
-        foreach (var (key, batch) in _batches)
-            if (_frame - batch.LastFrame > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale) _batches.Remove(key);
-        _stale.Clear();
     }
 }
