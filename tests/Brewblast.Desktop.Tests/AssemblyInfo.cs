@@ -1,3 +1,3 @@
-// The engine keeps one current world per process (like a real game), so the tests of one
-// assembly run one after another.
+// These tests redirect the console and start the game as its own process under one virtual
+// display at a time, so they run one after another.
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -48,6 +48,7 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(180, 320);
 
             var engine = prepared.GetAwaiter().GetResult();
+            engine.MakeCurrent();
             engine.InputSource ??= new DeviceInput();
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;

@@ -13,7 +13,9 @@ namespace Brewblast.Engine;
 /// </remarks>
 public sealed class GameEngine
 {
-    private static GameEngine? _current;
+    // Current for the thread that made it: a game runs on one thread, and tests and tools can run
+    // several games side by side, each on its own.
+    [ThreadStatic] private static GameEngine? _current;
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private bool _quit;
@@ -29,13 +31,28 @@ public sealed class GameEngine
         Routines = new RoutineRunner();
         Scenes = new SceneManager(this);
         TargetFrameRate = 60;
-        EngineRandom.InitState(Options.Seed ?? Environment.TickCount);
+        EngineRandom.Seed(RandomState, Options.Seed ?? Environment.TickCount);
     }
 
-    /// <summary>The engine of this process that the game's static helpers read.</summary>
+    /// <summary>The engine of this thread that the game's static helpers read: the last one made on it that has not quit.</summary>
     public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
 
     public static bool HasCurrent => _current != null;
+
+    internal static GameEngine? CurrentOrNull => _current;
+
+    /// <summary>
+    /// Makes this engine the current one of the calling thread. A host that builds the engine on
+    /// another thread (while its window opens) calls it on the thread that runs the frames.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (_quit) throw new InvalidOperationException("This engine has quit.");
+        _current = this;
+    }
+
+    /// <summary>The state of the random generator that <see cref="EngineRandom"/> draws from while this engine is current.</summary>
+    internal EngineRandom.State RandomState { get; } = new();
 
     public EngineOptions Options { get; }
     public FrameClock Clock { get; }

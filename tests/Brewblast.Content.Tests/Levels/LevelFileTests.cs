@@ -112,6 +112,16 @@ public class LevelFileTests
     }
 }
 
+/// <summary>
+/// The tests that point the game at a folder of their own. The level folder is one for the whole
+/// process, so they run alone, after the others.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class OwnLevelFolder
+{
+    public const string Name = "Own level folder";
+}
+
 /// <summary>A folder of level files made for one test, and the game pointed at it.</summary>
 internal sealed class LevelFolder : IDisposable
 {
@@ -130,6 +140,7 @@ internal sealed class LevelFolder : IDisposable
     }
 }
 
+[Collection(OwnLevelFolder.Name)]
 public class LevelLoadingTests
 {
     private static string Shipped(string file) => File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
