@@ -23,11 +23,12 @@ internal static class Blast
     public static Vector3 PushOrigin(Vector3 centre) => new(centre.X, centre.Y - PushDrop, centre.Z);
 
     /// <summary>
-    /// Fills <paramref name="hits"/> with the colliders touching the sphere on the layers of
-    /// <paramref name="mask"/>, in the query's order.
+    /// Fills <paramref name="hits"/> with the enabled colliders touching the sphere on the layers
+    /// of <paramref name="mask"/>, in the query's order. Triggers count: an enemy or a prop whose
+    /// collider only reports contacts is still within the blast.
     /// </summary>
     public static void Query(Vector3 centre, float radius, LayerMask mask, List<Collider> hits) =>
-        Physics.OverlapSphere(centre, radius, hits, mask);
+        Physics.OverlapSphere(centre, radius, hits, mask, QueryTriggers.Collide);
 
     /// <summary>Keeps only the colliders of enemies: tagged "Player" exactly.</summary>
     public static void KeepEnemies(List<Collider> hits) => hits.RemoveAll(IsNotEnemy);
