@@ -42,7 +42,7 @@ public sealed record CommandLine
           --at N              the frame the screenshot is taken of (default 60)
           --windowed WxH      open the window at W by H pixels (default 540x960)
           --demo              show the renderer's demo scene instead of the game
-          --dev               developer keys: F fails the level, S wins it
+          --dev               developer keys: F fails the level, S wins it, G/H open/shut the bomb lid
           --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
