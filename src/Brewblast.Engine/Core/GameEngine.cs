@@ -32,6 +32,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         TargetFrameRate = 60;
         EngineRandom.Seed(RandomState, Options.Seed ?? Environment.TickCount);
+        foreach (var system in EngineSystems.Create()) AddSystem(system);
     }
 
     /// <summary>The engine of this thread that the game's static helpers read: the last one made on it that has not quit.</summary>
@@ -91,14 +92,16 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>The engine system of type T, created and attached on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
+    /// <summary>The engine system of type T: one of the engine's own (see <see cref="EngineSystems"/>) or one added with <see cref="AddSystem"/>.</summary>
+    /// <exception cref="InvalidOperationException">No system of type T is attached.</exception>
+    public T GetSystem<T>() where T : EngineSystem
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var system = new T();
-        AddSystem(system);
-        return system;
+        throw new InvalidOperationException($"No {typeof(T).Name} is attached to this engine; add it with AddSystem.");
     }
+
+    /// <summary>The attached systems in the order they run: by phase, and within a phase as registered.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     public bool TryGetSystem<T>(out T system) where T : EngineSystem
     {
@@ -111,16 +114,33 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>Attaches a system made by the caller (for example one built with options).</summary>
+    /// <summary>Attaches a system of a new type, after the systems of its phase.</summary>
     public void AddSystem(EngineSystem system)
     {
-        if (_systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already attached.");
+        if (_systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already attached; ReplaceSystem puts another in its place.");
         system.Engine = this;
         _systemsByType[system.GetType()] = system;
         // Stable by phase: systems of one phase run in the order they were attached.
         var i = _systems.Count;
         while (i > 0 && _systems[i - 1].Phase > system.Phase) i--;
         _systems.Insert(i, system);
+        system.OnAttached();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="system"/> in the place of the attached system of its type (one built
+    /// with other options, or over other files), before the engine has run a frame. The one it
+    /// replaces is shut down unused.
+    /// </summary>
+    public void ReplaceSystem(EngineSystem system)
+    {
+        var type = system.GetType();
+        if (!_systemsByType.TryGetValue(type, out var old)) throw new InvalidOperationException($"No {type.Name} is attached; AddSystem attaches a new one.");
+        if (Clock.FrameCount > 0) throw new InvalidOperationException($"{type.Name} is replaced only before the first frame.");
+        system.Engine = this;
+        _systemsByType[type] = system;
+        _systems[_systems.IndexOf(old)] = system;
+        old.OnShutdown();
         system.OnAttached();
     }
 

@@ -158,7 +158,7 @@ public class SettingsRecoveryTests
 
         w.Restart();
         var files = new ScriptedFiles { FailHalfWayThroughWrite = cutOffWhileWritingTemp, FailRename = !cutOffWhileWritingTemp };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        w.Engine.ReplaceSystem(new SettingsStore(files, w.Dir));
         using (var log = Log.Capture())
         {
             Settings.SetInt("level", 7);
@@ -190,7 +190,7 @@ public class SettingsRecoveryTests
     {
         using var w = new DataDirWorld();
         var files = new ScriptedFiles { FailWrite = true };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        w.Engine.ReplaceSystem(new SettingsStore(files, w.Dir));
         using var log = Log.Capture();
 
         Settings.SetInt("level", 2);
@@ -217,7 +217,7 @@ public class SettingsRecoveryTests
     {
         using var w = new DataDirWorld();
         var files = new ScriptedFiles { FailRename = true };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        w.Engine.ReplaceSystem(new SettingsStore(files, w.Dir));
         Settings.SetInt("level", 11);
         w.Frames(1);
         files.FailRename = false;

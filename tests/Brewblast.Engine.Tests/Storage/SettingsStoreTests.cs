@@ -133,7 +133,7 @@ public class SettingsStoreTests
     {
         using var w = new DataDirWorld();
         var files = new ScriptedFiles();
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        w.Engine.ReplaceSystem(new SettingsStore(files, w.Dir));
         var probe = new SceneObject("Setter").AddComponent<SetsDuringUpdate>();
         probe.Files = files;
 
