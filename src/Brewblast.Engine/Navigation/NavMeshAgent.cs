@@ -121,18 +121,6 @@ public sealed class NavMeshAgent : Component
         _hasPath = false;
     }
 
-    /// <summary>Moves the agent at once to the point of the mesh nearest to <paramref name="position"/>, dropping its path.</summary>
-    public bool Warp(Vector3 position)
-    {
-        var mesh = CurrentMesh;
-        if (mesh == null || !mesh.SamplePosition(position, PlacementDistance, out var hit)) return false;
-        Transform.Position = hit.Position;
-        _placedOn = mesh;
-        Velocity = Vector3.Zero;
-        ResetPath();
-        return true;
-    }
-
     protected internal override void OnDisable() => Velocity = Vector3.Zero;
 
     protected internal override void OnUpdate()
