@@ -21,11 +21,31 @@ public sealed record CommandLine
     public bool CheckLevels { get; init; }
     public string? LevelsDir { get; init; }
 
+    /// <summary>With <see cref="CheckLevels"/>: the bot also plays every good level <see cref="PlaySeeds"/> times.</summary>
+    public bool Play { get; init; }
+
+    /// <summary>Seeds each level is played with by <c>--check-levels --play</c> (default 10).</summary>
+    public int? Seeds { get; init; }
+
+    /// <summary>How many times <c>--check-levels --play</c> plays each level.</summary>
+    public int PlaySeeds => Seeds ?? DefaultPlaySeeds;
+
+    public const int DefaultPlaySeeds = 10;
+
+    /// <summary>Play this one level file (instead of the shipped levels).</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Reload the level being played when its file changes on disk.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Let the bot play: it wins the levels through the pointer, as a player would.</summary>
     public bool Autoplay { get; init; }
 
     /// <summary>Level attempts the bot plays (default: each level template once).</summary>
     public int? Levels { get; init; }
+
+    /// <summary>Write the game's icon as a PNG file and quit (for a desktop entry).</summary>
+    public string? ExportIcon { get; init; }
 
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
@@ -43,10 +63,18 @@ public sealed record CommandLine
           --windowed WxH      open the window at W by H pixels (default 540x960)
           --demo              show the renderer's demo scene instead of the game
           --dev               developer keys: F fails the level, S wins it, G/H open/shut the bomb lid
+          --levels-dir DIR    play the level files of DIR instead of the shipped ones
+          --level FILE        play this one level file
+          --watch             with the above: reload a level when its file changes, and show a
+                              broken edit's problems on screen (the last good version plays)
           --check-levels [DIR] check the level files in DIR (default: the shipped ones) and exit
+          --play              with --check-levels: the bot also plays each good level once per
+                              seed and prints its win rate; a level not won every time fails
+          --seeds N           with --play: seeds per level (default 10; the first is --seed, or 1)
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
           --levels N          with --autoplay: play N level attempts (default: every level once)
+          --export-icon FILE  write the game's icon as a PNG file (for a desktop entry) and exit
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
@@ -94,11 +122,21 @@ public sealed record CommandLine
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1) },
+                "--export-icon" => o with { ExportIcon = Value() },
                 "--bench-frames" => o with { BenchFrames = Number(1) },
+                "--play" => o with { Play = true },
+                "--levels-dir" => o with { LevelsDir = Value() },
+                "--level" => o with { LevelFile = Value() },
+                "--watch" => o with { Watch = true },
+                "--seeds" => o with { Seeds = Number(1) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }
+        if (o.LevelFile != null && o.LevelsDir != null) throw new CommandLineException("--level plays one file, --levels-dir a folder: use one.");
+        if (o.LevelFile != null && o.CheckLevels) throw new CommandLineException("--check-levels checks a folder: give it with --levels-dir DIR or after --check-levels.");
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay.");
+        if (o.Play && !o.CheckLevels) throw new CommandLineException("--play needs --check-levels.");
+        if (o.Seeds != null && !o.Play) throw new CommandLineException("--seeds needs --play.");
         if (o.Autoplay && o.InputFile != null) throw new CommandLineException("--autoplay and --input both drive the pointer: use one.");
         if (o.Autoplay && o.Demo) throw new CommandLineException("--autoplay plays the game, not the --demo scene.");
         return o;

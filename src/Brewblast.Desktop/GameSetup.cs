@@ -20,7 +20,8 @@ public static class GameSetup
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
         });
-        if (options.InputFile != null) engine.InputSource = InputScript.Load(options.InputFile);
+        // A script may play with keys as well as with the pointer, as a player can.
+        if (options.InputFile != null) engine.InputSource = new Brewblast.Content.Controls.KeyControls(InputScript.Load(options.InputFile));
         LastAutoplay = null;
         if (options.Autoplay)
         {
@@ -30,6 +31,8 @@ public static class GameSetup
         }
         Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo, options.Dev);
         if (engine.Scenes.SceneCount > 0) engine.Scenes.LoadSceneNow(0);
+        if (options.Watch && !options.Demo)
+            Brewblast.Content.LevelWatch.Start(options.LevelFile == null ? options.LevelsDir ?? Brewblast.Content.LevelCatalog.Folder : null, options.LevelFile);
         return engine;
     }
 }

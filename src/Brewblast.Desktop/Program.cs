@@ -25,7 +25,12 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.CheckLevels) return LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (options.ExportIcon != null) return Window.WindowIcon.Export(options.ExportIcon);
+        if (options.CheckLevels)
+            return options.Play
+                ? LevelCheck.RunAndPlay(options.LevelsDir, options.PlaySeeds, options.Seed ?? 1, Console.Out)
+                : LevelCheck.Run(options.LevelsDir, Console.Out);
+        if (CustomLevels.Apply(options, Console.Error) is var levels and not 0) return levels;
         try
         {
             if (options.Headless) return RunHeadless(options);

@@ -11,10 +11,12 @@ public sealed class ContentWorld : IDisposable
 {
     public const float Frame = TestWorld.Frame;
 
-    private readonly TestWorld _world = new();
+    private readonly TestWorld _world;
 
-    public ContentWorld(int? storedLevel = null, bool dev = false)
+    /// <param name="dataDirectory">A data folder to play on and keep, so that a later world can start the game again on it; a fresh one, removed at the end, when left out.</param>
+    public ContentWorld(int? storedLevel = null, bool dev = false, string? dataDirectory = null)
     {
+        _world = new TestWorld(dataDirectory: dataDirectory);
         Analytics = RecordingAnalytics.ReadyAtOnce();
         Brewblast.Engine.Analytics.Analytics.Use(Analytics);
         if (storedLevel is { } n) Brewblast.Engine.Storage.Settings.SetInt(Game.LevelManager.LevelKey, n);

@@ -13,6 +13,55 @@ public class LevelCheckTests
     }
 
     [Fact]
+    public void Play_and_seeds_go_with_the_check()
+    {
+        var plain = CommandLine.Parse(["--check-levels", "--play"]);
+        Assert.Equal((true, true, 10), (plain.CheckLevels, plain.Play, plain.PlaySeeds));
+        var some = CommandLine.Parse(["--check-levels", "lv", "--play", "--seeds", "3"]);
+        Assert.Equal(("lv", 3), (some.LevelsDir, some.PlaySeeds));
+        Assert.Equal("--play needs --check-levels.", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--play"])).Message);
+        Assert.Equal("--seeds needs --play.", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--check-levels", "--seeds", "3"])).Message);
+        Assert.Equal("--seeds needs a whole number of at least 1, not '0'.", Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--check-levels", "--play", "--seeds", "0"])).Message);
+    }
+
+    [Fact]
+    public void Playing_the_levels_prints_each_attempt_and_fails_a_level_the_bot_cannot_always_win()
+    {
+        var dir = Directory.CreateTempSubdirectory("brewblast-play-").FullName;
+        try
+        {
+            var meadow = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels", "01-meadow.json"));
+            File.WriteAllText(Path.Combine(dir, "01-meadow.json"), meadow);
+            // A good file, but one bomb cannot reach two goblins ten metres apart.
+            var apart = System.Text.Json.Nodes.JsonNode.Parse(meadow)!;
+            var enemies = apart["enemies"]!.AsArray();
+            while (enemies.Count > 2) enemies.RemoveAt(enemies.Count - 1);
+            enemies[0]!["position"] = System.Text.Json.Nodes.JsonNode.Parse("[-5, 0, 8]");
+            enemies[1]!["position"] = System.Text.Json.Nodes.JsonNode.Parse("[5, 0, 8]");
+            File.WriteAllText(Path.Combine(dir, "02-apart.json"), apart.ToJsonString());
+
+            var output = new StringWriter();
+            var code = LevelCheck.RunAndPlay(dir, seeds: 2, firstSeed: 1, output);
+            Assert.Equal(1, code);
+            Assert.Equal(
+            [
+                "levels: 2/2 ok",
+                "play: each level 2 times (seeds 1–2)",
+                "01-meadow.json .. 2/2",
+                "02-apart.json  xx 0/2  FAILS: not won on every seed",
+                "play: 1/2 levels won on every seed",
+            ], output.ToString().Replace("\r", "").TrimEnd('\n').Split('\n'));
+
+            File.Delete(Path.Combine(dir, "02-apart.json"));
+            Assert.Equal(0, LevelCheck.RunAndPlay(dir, seeds: 1, firstSeed: 7, new StringWriter()));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_shipped_levels_pass_without_a_display()
     {
         // No display at all: the check must not try to open a window.
@@ -43,7 +92,11 @@ public class LevelCheckTests
                 "levels: 1/3 ok",
             ], result.Output.Replace("\r", "").TrimEnd('\n').Split('\n'));
 
-            Assert.Equal(1, BrewblastProcess.RunBrewblast(["--check-levels", Path.Combine(dir, "missing")]).ExitCode);
+            // A missing folder is said to be missing, not counted as "0/0 ok".
+            var missing = Path.Combine(dir, "missing");
+            var said = new StringWriter();
+            Assert.Equal(1, LevelCheck.Run(missing, said));
+            Assert.Equal($"levels: the folder {missing} is missing\n", said.ToString().Replace("\r", ""));
         }
         finally
         {

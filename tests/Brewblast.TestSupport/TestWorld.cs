@@ -6,23 +6,25 @@ namespace Brewblast.TestSupport;
 /// <summary>
 /// A fresh engine for one test: a quiet log, a seeded random generator, its own data folder
 /// (removed on dispose, so tests never touch the user's settings or leave files behind), stepped
-/// at 60 frames per second.
+/// at 60 frames per second. A test that restarts the game on the same data gives its own folder,
+/// which is kept.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly TempFolder _data;
+    private readonly TempFolder? _data;
 
-    public TestWorld(int seed = 1)
+    public TestWorld(int seed = 1, string? dataDirectory = null)
     {
         Log.Quiet = true;
-        _data = new TempFolder();
-        Engine = new GameEngine(new EngineOptions { Seed = seed, DataDirectory = _data.Path });
+        if (dataDirectory == null) _data = new TempFolder();
+        DataDirectory = dataDirectory ?? _data!.Path;
+        Engine = new GameEngine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
     }
 
     /// <summary>The world's folder for settings and analytics.</summary>
-    public string DataDirectory => _data.Path;
+    public string DataDirectory { get; }
 
     public GameEngine Engine { get; }
 
@@ -41,7 +43,7 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Quit(Engine);
-        _data.Dispose();
+        _data?.Dispose();
     }
 
     /// <summary>

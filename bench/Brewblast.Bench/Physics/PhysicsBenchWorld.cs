@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brewblast.Content;
 using Brewblast.Engine;
 using Brewblast.Engine.Physics;
 
@@ -46,7 +47,7 @@ public sealed class PhysicsBenchWorld : IDisposable
     public void Explode()
     {
         var origin = new Vector3(0.3f, -1f, 2.3f);
-        foreach (var r in Ragdolls) r.Explode(origin, 200f);
+        foreach (var r in Ragdolls) r.Explode(origin, Explosions.ElementForce);
         foreach (var p in Props) p.AddForce(Vector3.Normalize(p.Transform.Position - origin) * 200f);
     }
 
@@ -95,13 +96,14 @@ public sealed class PhysicsBenchWorld : IDisposable
 }
 
 /// <summary>
-/// An enemy as the game builds one: eleven bones (pelvis, spine, head, upper and lower arms and
-/// legs) nested under a root, ball joints with swing and twist limits and hinges at elbows and
-/// knees, projection on; held kinematic with the bone colliders off until the explosion.
+/// An enemy's ragdoll as the game builds it (<see cref="EnemyBuilder.Ragdoll"/>): eleven bones
+/// with ball joints and hinges at elbows and knees, projection on every joint as the enemy
+/// switches it on; held kinematic with the bone colliders off until the explosion.
 /// </summary>
 public sealed class BenchRagdoll
 {
-    public const int Layer = 1;
+    /// <summary>The layer the game's ragdoll bones are on.</summary>
+    public const int Layer = Layers.Ragdoll;
     public readonly List<Rigidbody> Bodies = new();
     public readonly List<Collider> Colliders = new();
 
@@ -109,22 +111,10 @@ public sealed class BenchRagdoll
     {
         var root = new SceneObject("Enemy") { Tag = "Player", Layer = Layer };
         root.Transform.Position = position;
-        var pelvis = Bone(root, "Pelvis", new Vector3(0, 1.0f, 0), 8f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.2f, 0.2f));
-        var spine = Bone(pelvis, "Spine", new Vector3(0, 0.34f, 0), 10f, o => Capsule(o, 0.14f, 0.46f, CapsuleDirection.Y));
-        Ball(spine, pelvis, new Vector3(0, -0.24f, 0), Vector3.UnitY, 25f, 20f);
-        var head = Bone(spine, "Head", new Vector3(0, 0.38f, 0), 4f, o => o.AddComponent<SphereCollider>().Radius = 0.12f);
-        Ball(head, spine, new Vector3(0, -0.16f, 0), Vector3.UnitY, 35f, 40f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var upperArm = Bone(spine, "UpperArm", new Vector3(0.33f * side, 0.14f, 0), 2f, o => Capsule(o, 0.06f, 0.30f, CapsuleDirection.X));
-            Ball(upperArm, spine, new Vector3(-0.15f * side, 0, 0), Vector3.UnitX, 70f, 40f);
-            var lowerArm = Bone(upperArm, "LowerArm", new Vector3(0.30f * side, 0, 0), 1.5f, o => Capsule(o, 0.05f, 0.28f, CapsuleDirection.X));
-            Hinge(lowerArm, upperArm, new Vector3(-0.15f * side, 0, 0), Vector3.UnitY, side < 0 ? 0f : -120f, side < 0 ? 120f : 0f);
-            var upperLeg = Bone(pelvis, "UpperLeg", new Vector3(0.10f * side, -0.32f, 0), 6f, o => Capsule(o, 0.08f, 0.44f, CapsuleDirection.Y));
-            Ball(upperLeg, pelvis, new Vector3(0, 0.22f, 0), Vector3.UnitY, 50f, 20f);
-            var lowerLeg = Bone(upperLeg, "LowerLeg", new Vector3(0, -0.44f, 0), 4f, o => Capsule(o, 0.06f, 0.44f, CapsuleDirection.Y));
-            Hinge(lowerLeg, upperLeg, new Vector3(0, 0.22f, 0), Vector3.UnitX, 0f, 120f);
-        }
+        EnemyBuilder.Ragdoll(root);
+        root.GetComponentsInChildren(Bodies);
+        root.GetComponentsInChildren(Colliders);
+        foreach (var j in root.GetComponentsInChildren<Joint>()) j.EnableProjection = true;
         foreach (var rb in Bodies) rb.IsKinematic = true;
         foreach (var c in Colliders) c.Enabled = false;
     }
@@ -134,35 +124,5 @@ public sealed class BenchRagdoll
         foreach (var rb in Bodies) rb.AddForce((rb.Transform.Position - origin) * strength);
         foreach (var rb in Bodies) rb.IsKinematic = false;
         foreach (var c in Colliders) c.Enabled = true;
-    }
-
-    private SceneObject Bone(SceneObject parent, string name, Vector3 local, float mass, Action<SceneObject> shape)
-    {
-        var o = new SceneObject(name) { Layer = Layer };
-        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        o.Transform.LocalPosition = local;
-        var rb = o.AddComponent<Rigidbody>();
-        rb.Mass = mass;
-        shape(o);
-        Bodies.Add(rb);
-        Colliders.Add(o.GetComponent<Collider>()!);
-        return o;
-    }
-
-    private static void Capsule(SceneObject o, float radius, float height, CapsuleDirection direction)
-    {
-        o.AddCapsuleCollider(radius, height, direction);
-    }
-
-    private static void Ball(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float swing, float twist)
-    {
-        var j = bone.AddBallJoint(parent, anchor, axis, swing, -twist, twist);
-        j.EnableProjection = true;
-    }
-
-    private static void Hinge(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float min, float max)
-    {
-        var j = bone.AddHingeJoint(parent, anchor, axis, min, max);
-        j.EnableProjection = true;
     }
 }

@@ -31,6 +31,7 @@ public static class EnemyBuilder
     private static readonly Material Skin = new("Goblin Skin", new Color(0.45f, 0.72f, 0.32f));
     private static readonly Material Eye = new("Goblin Eye", new Color(0.1f, 0.08f, 0.1f));
     private static readonly Material Party = new("Party Hat", new Color(1f, 0.4f, 0.75f));
+    private static readonly Material DefaultCloth = new("Goblin Cloth", new Color(0.78f, 0.35f, 0.3f));
 
     /// <summary>
     /// An enemy standing at <paramref name="position"/> (local to <paramref name="parent"/>),
@@ -51,12 +52,13 @@ public static class EnemyBuilder
         var agent = root.AddComponent<NavMeshAgent>();
         agent.Speed = 0.8f;
         agent.Acceleration = 4f;
-        agent.AngularSpeed = 240f;
+        // A stroll: a half turn takes about a second.
+        agent.AngularSpeed = 180f;
         root.AddComponent<Character>().agent = agent;
         root.AddComponent<StateManager>().PatrolRadius = patrolRadius;
 
         var clothes = new Material(name + " Cloth", cloth);
-        BuildRagdoll(root, clothes);
+        Ragdoll(root, clothes);
 
         Child("Gear", root);
         var party = Child("Party", root);
@@ -65,8 +67,18 @@ public static class EnemyBuilder
         return root;
     }
 
-    private static void BuildRagdoll(SceneObject root, Material clothes)
+    /// <summary>
+    /// The goblin's ragdoll alone under <paramref name="root"/>, standing with its feet at the
+    /// root's origin: the eleven bones as the animation rig names them (hips first, then spine,
+    /// head, and per side upper arm, lower arm, upper leg, lower leg), each with its mesh, rigid
+    /// body, collider and joint to its parent bone: ball joints at neck, spine, shoulders and hips,
+    /// hinges at elbows and knees. The bones are dynamic as built; an enemy's
+    /// <see cref="Character"/> holds them. Physics tests and benchmarks use it as the real thing.
+    /// </summary>
+    /// <returns>The hips, the ragdoll's top bone.</returns>
+    public static SceneObject Ragdoll(SceneObject root, Material? clothes = null)
     {
+        clothes ??= DefaultCloth;
         var hips = Bone("Hips", root, new Vector3(0f, 0.8f, 0f), 8f, HipsMesh, clothes, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.2f, 0.22f));
         hips.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
         var spine = Bone("Spine", hips, new Vector3(0f, 0.3f, 0f), 10f, TorsoMesh, clothes, o => Capsule(o, 0.17f, 0.5f, CapsuleDirection.Y));
@@ -91,6 +103,7 @@ public static class EnemyBuilder
             var lowerLeg = Bone("LowerLeg" + suffix, upperLeg, new Vector3(0f, -0.28f, 0f), 4f, LegMesh, Skin, o => Capsule(o, 0.06f, 0.3f, CapsuleDirection.Y));
             Hinge(lowerLeg, upperLeg, new Vector3(0f, 0.15f, 0f), Vector3.UnitX, 0f, 120f);
         }
+        return hips;
     }
 
     private static SceneObject Child(string name, SceneObject parent)

@@ -15,6 +15,15 @@ public static class Explosions
     /// <summary>Radius of every blast, world units: a throw among a group of enemies catches them all.</summary>
     public const float Radius = 3.2f;
 
+    /// <summary>
+    /// Force factor of the fire and ice blasts (the push grows with a bone's distance from the
+    /// point below the blast): strong enough to throw a goblin up over its own height and metres away.
+    /// </summary>
+    public const float ElementForce = 600f;
+
+    /// <summary>Force of the area blast, the same on every bone whatever its distance: a throw like the element blasts'.</summary>
+    public const float AreaForce = 1200f;
+
     /// <summary>The effect names a level file may use, in the order they are listed to an author.</summary>
     public static readonly string[] Names = { "Fire", "Ice", "Area", "Small" };
 
@@ -29,6 +38,17 @@ public static class Explosions
         "Ice" => recipe == "ICE DAMAGE",
         "Area" => true,
         _ => false,
+    };
+
+    /// <summary>
+    /// The element blast that does not harm under the recipe line <paramref name="recipe"/>: ice
+    /// for "FIRE DAMAGE", fire for "ICE DAMAGE", null for a line that names no element.
+    /// </summary>
+    public static string? WrongElement(string? recipe) => recipe switch
+    {
+        "FIRE DAMAGE" => "Ice",
+        "ICE DAMAGE" => "Fire",
+        _ => null,
     };
 
     /// <summary>A fresh effect template by its name in a level file, or null for a name the game does not know.</summary>
@@ -60,22 +80,20 @@ public static class Explosions
     /// <summary>An area blast: knocks every enemy in reach down with the same push and throws the props about.</summary>
     public static Template Area() => new("Area Blast", root =>
     {
-        // Upright particles: the area blast leaves its object's turn alone.
-        root.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var damage = root.AddComponent<AreaDamage>();
         damage.explosionRadius = Radius;
-        damage.explosionForce = 250f;
+        damage.explosionForce = AreaForce;
         damage.layer = LayerMask.Of(Layers.Enemy);
         damage.layer2 = LayerMask.Of(Layers.Props);
-        Burst(root, new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
+        root.AddComponent<StrengthBoost>();
+        Burst(Upright(root), new Color(0.85f, 0.5f, 1f), new Color(0.5f, 0.2f, 0.8f, 0f), 160);
     });
 
     /// <summary>A fizzle: a little puff that harms nobody; the level is decided a moment later.</summary>
     public static Template Small() => new("Small Blast", root =>
     {
-        root.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         root.AddComponent<SmallDamage>();
-        var puff = root.AddComponent<ParticleEffect>();
+        var puff = Upright(root).AddComponent<ParticleEffect>();
         puff.AddBurst(0f, 30);
         puff.Lifetime = new FloatRange(0.5f, 1f);
         puff.StartSpeed = new FloatRange(1f, 2.5f);
@@ -85,11 +103,26 @@ public static class Explosions
         puff.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
     });
 
+    /// <summary>
+    /// A child that turns the particles' emission axis (+z) straight up. The blast is created
+    /// upright at the landing, which replaces any turn of its own object; the fire and ice blasts
+    /// turn their object themselves when they start.
+    /// </summary>
+    private static SceneObject Upright(SceneObject root)
+    {
+        var o = new SceneObject("Burst");
+        o.Transform.SetParent(root.Transform, worldPositionStays: false);
+        o.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        return o;
+    }
+
     private static void Author(Damage damage)
     {
         damage.explosionRadius = Radius;
-        damage.explosionForce = 200f;
+        damage.explosionForce = ElementForce;
         damage.layer = LayerMask.Of(Layers.Enemy);
+        // The bought strength widens the blast (the fizzle harms nobody, so it has none).
+        damage.SceneObject.AddComponent<StrengthBoost>();
     }
 
     /// <summary>The flash and the smoke: a wide cone of hot sparks and a slower puff of grey.</summary>

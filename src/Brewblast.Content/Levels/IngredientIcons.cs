@@ -14,6 +14,7 @@ public static class IngredientIcons
     private const int Size = 128;
     private static readonly Vector2 C = new(64f, 64f);
     private static readonly Color Ring = new(1f, 0.93f, 0.45f);
+    private static readonly Color BoneRim = new(0.52f, 0.38f, 0.26f);
 
     /// <summary>The plain icon of an ingredient.</summary>
     public static Sprite Plain(string name) => Get(name, outline: false);
@@ -59,6 +60,10 @@ public static class IngredientIcons
                 b.Circle(new Vector2(80, 48), 7f, Color.White);
                 break;
             case Ingredients.Bone:
+                // A brown rim first: the bone is cream, like the tile it lies on.
+                b.Stroke(24f, BoneRim, false, P(36, 92), P(92, 36));
+                foreach (var end in new[] { P(30, 88), P(40, 98), P(88, 30), P(98, 40) })
+                    b.Circle(end, 17f, BoneRim);
                 b.Stroke(16f, new Color(0.96f, 0.94f, 0.86f), false, P(36, 92), P(92, 36));
                 foreach (var end in new[] { P(30, 88), P(40, 98), P(88, 30), P(98, 40) })
                     b.Circle(end, 13f, new Color(0.96f, 0.94f, 0.86f));

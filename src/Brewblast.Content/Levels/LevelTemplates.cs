@@ -22,11 +22,14 @@ public static class LevelTemplates
     public static readonly Vector2 GroundSize = new(12f, 18f);
     public static readonly Vector3 GroundCentre = new(0f, 0f, 5f);
 
-    /// <summary>Where every level's start stage stands: to the left, clear of the intro's line of sight.</summary>
-    public static readonly Vector3 StartStageSpot = new(-2.6f, 0.15f, 4.4f);
+    /// <summary>What the final camera looks at: the middle of the arena.</summary>
+    public static readonly Vector3 FinalCameraTarget = new(0f, 0.5f, 6f);
 
-    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good).</summary>
-    public static Template[] Create() => LevelCatalog.Load(LevelCatalog.Folder);
+    /// <summary>Where every level's start stage stands: at the far edge behind the camp, where it hides nothing and the intro's zoom passes below it.</summary>
+    public static readonly Vector3 StartStageSpot = new(0f, 0.15f, 13f);
+
+    /// <summary>The levels of <see cref="LevelCatalog.Folder"/> in play order (bad files are skipped, the built-in meadow stands in if none is good), read once per run.</summary>
+    public static Template[] Create() => LevelCatalog.Templates;
 
     /// <summary>The template a level file describes; the file must have passed <see cref="LevelValidator"/>.</summary>
     public static Template From(LevelFile file) => new("Level " + file.Name, root => Build(root, file));
@@ -71,6 +74,11 @@ public static class LevelTemplates
             if (prop.Kind == "tree") Props.Tree(t, Point(prop.Position!), Colour(prop.Colour!), prop.Height ?? 1.8f);
             else Props.Rock(t, Point(prop.Position!), prop.Size!.Value);
         }
+
+        if (file.Reward > 0) root.AddComponent<LevelReward>().reward = file.Reward;
+        if (file.Tutorial) root.AddComponent<LevelTutorial>();
+        // A wrong stroke makes the other element's bomb, which only makes the enemies cheer.
+        if (file.StrictRecipe) root.AddComponent<StrictRecipe>().wrongBomb = Explosions.Named(Explosions.WrongElement(file.Recipe[0].Text)!)!;
     }
 
     /// <summary>The parts every level has: its properties, the ground and its walkable mesh, the start stage and the final camera.</summary>
@@ -88,19 +96,18 @@ public static class LevelTemplates
         nav.Top = 0.1f;
 
         // The start stage: a pedestal with the day's sign, gone once the ingredients are collected.
-        // It stands aside, so the intro's zoom into the arena finds the enemies, not the sign.
+        // It stands behind the camp, so it hides nothing and the intro's zoom passes below it.
         var start = SceneParts.Place("Start Stage", MeshFactory.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), StartStageSpot, t, shadow: true);
-        var sign = SceneParts.Billboard("Stage Sign", StartStageSpot + new Vector3(0f, 1.25f, 0f), new Vector2(1.6f, 0.6f), UiBuilder.Accent, start.Transform);
-        // A painted face on the board: a round target, the level's promise.
-        var face = SceneParts.Place("Sign Target", MeshFactory.Cylinder(0.22f, 0.02f, 16), SceneParts.Lit("Sign Target", UiBuilder.Paper), Vector3.Zero, sign.Transform);
-        face.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
-        face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var bull = SceneParts.Place("Sign Bull", MeshFactory.Cylinder(0.1f, 0.02f, 12), SceneParts.Lit("Sign Bull", new Color(0.85f, 0.25f, 0.2f)), Vector3.Zero, sign.Transform);
-        bull.Transform.LocalPosition = new Vector3(0f, 0f, -0.055f);
-        bull.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        // The day's sign stands on a post on the pedestal, a target painted on its face.
+        var top = StartStageSpot + new Vector3(0f, 0.15f, 0f);
+        SceneParts.Sign("Stage Sign", top, 0.75f, new Vector2(1.4f, 0.55f), UiBuilder.Accent, face =>
+        {
+            SceneParts.Dot(face, "Sign Target", Vector2.Zero, 0.22f, UiBuilder.Paper);
+            SceneParts.Dot(face, "Sign Bull", Vector2.Zero, 0.1f, new Color(0.85f, 0.25f, 0.2f), layer: 2);
+        }, start.Transform);
         level.levelStart = start;
 
-        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, new Vector3(0f, 0.5f, 6f), 45f, priority: 1, parent: t);
+        level.finalVcam = SceneParts.Camera("Final Cam", finalFrom, FinalCameraTarget, 45f, priority: 1, parent: t);
         return level;
     }
 

@@ -16,6 +16,12 @@ public static class Props
     private static readonly Material Bark = new("Bark", new Color(0.45f, 0.3f, 0.2f));
     private static readonly Material Stone = new("Stone", new Color(0.6f, 0.6f, 0.64f));
 
+    /// <summary>The chest's camera looks at this point above the chest's foot.</summary>
+    public static readonly Vector3 ChestCameraLift = new(0f, 0.4f, 0f);
+
+    /// <summary>A flask sits this far above its spot, on its stool.</summary>
+    public static readonly Vector3 FlaskLift = new(0f, 0.5f, 0f);
+
     /// <summary>
     /// The treasure chest at <paramref name="position"/>, its front toward the bomb: child 0 the
     /// box, child 1 the lid hinged at the back edge, then the gold burst; beside it (not under
@@ -54,11 +60,18 @@ public static class Props
 
         var move = chest.AddComponent<ChestMove>();
         move.part = fx;
-        var at = level.TransformPoint(position) + new Vector3(0f, 0.4f, 0f);
+        var at = level.TransformPoint(position) + ChestCameraLift;
         var cam = SceneParts.Camera("Chest Cam", level.TransformPoint(cameraFrom), at, 40f, priority: 50, parent: level, active: false);
         move.cam = cam.SceneObject;
         return move;
     }
+
+    /// <summary>
+    /// How hard a blast throws each crate of a broken stack, and a crate's mass: 5 m/s off the
+    /// blast, a little more than the area blast gives loose props.
+    /// </summary>
+    public const float CratePush = 1500f;
+    private const float CrateMass = 5f;
 
     /// <summary>A stack of crates held still until a blast reaches one: the level's breakable object.</summary>
     public static FractureDamage Crates(Transform level, Vector3 position)
@@ -74,9 +87,14 @@ public static class Props
             crate.Transform.LocalPosition = spot;
             crate.Layer = Layers.Props;
             crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-            crate.AddComponent<Rigidbody>().IsKinematic = true;
+            var body = crate.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.Mass = CrateMass;
         }
-        return stack.AddComponent<FractureDamage>();
+        var breakable = stack.AddComponent<FractureDamage>();
+        // Each crate leaves the blast at about 5 m/s: the stack visibly bursts apart.
+        breakable.pushForce = CratePush;
+        return breakable;
     }
 
     /// <summary>
@@ -89,7 +107,7 @@ public static class Props
         stool.Transform.LocalPosition = position + new Vector3(0f, 0.15f, 0f);
 
         var flask = SceneParts.Place("Flask", MeshFactory.Sphere(0.2f, 10, 7, flat: true), SceneParts.Lit("Flask", color), Vector3.Zero, scenery, shadow: true);
-        flask.Transform.LocalPosition = position + new Vector3(0f, 0.5f, 0f);
+        flask.Transform.LocalPosition = position + FlaskLift;
         flask.Layer = Layers.Pickable;
         var neck = SceneParts.Place("Neck", MeshFactory.Cylinder(0.07f, 0.18f, 8), Crate, Vector3.Zero, flask.Transform);
         neck.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);

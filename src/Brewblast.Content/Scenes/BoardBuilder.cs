@@ -47,6 +47,7 @@ internal static class BoardBuilder
             rect.SizeDelta = new Vector2(10f, 26f);
             var image = root.AddComponent<Image>();
             image.SpriteName = UISprites.Bar;
+            image.Type = ImageType.Sliced;
             image.RaycastTarget = false;
         });
 
@@ -104,6 +105,7 @@ internal static class BoardBuilder
             var icon = UiBuilder.Rect("Icon", textRect.Transform, new Vector2(0f, 0.5f), new Vector2(68f), new Vector2(-50f, 0f));
             UiBuilder.Image(icon, UISprites.Circle, Color.White).RaycastTarget = false;
             textRect.AddComponent<TextChecker>();
+            textRect.AddComponent<DropLineStrike>();
             settings.TextList.Add(text);
         }
         run.textSettings = settings;
@@ -124,7 +126,8 @@ internal static class BoardBuilder
 
         var needle = UiBuilder.Rect(NeedleName, dial.Transform, new Vector2(0.5f), new Vector2(16f, 96f), new Vector2(0f, -10f));
         needle.Pivot = new Vector2(0.5f, 0f);
-        UiBuilder.Image(needle, UISprites.Bar, UiBuilder.Paper).RaycastTarget = false;
+        // An upright bar: the panel's round corners give it round ends.
+        UiBuilder.Image(needle, UISprites.Panel, UiBuilder.Paper).RaycastTarget = false;
         needle.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         var hub = UiBuilder.Rect("Hub", dial.Transform, new Vector2(0.5f), new Vector2(40f), new Vector2(0f, -10f));
         UiBuilder.Image(hub, UISprites.Circle, UiBuilder.Accent).RaycastTarget = false;
@@ -134,12 +137,18 @@ internal static class BoardBuilder
         return bar;
     }
 
-    /// <summary>The drop counter of drag-in levels ("3 / 3" until the first drop), hidden in recipe-board levels.</summary>
+    /// <summary>
+    /// The drop counter of drag-in levels: the flasks still to go in ("3 / 3" until the first
+    /// drop), under a caption that says so; hidden in recipe-board levels.
+    /// </summary>
     public static Text DropCounter(Transform part)
     {
-        var counter = UiBuilder.Label("Drop Counter", part, new Vector2(0.5f, 0.72f), new Vector2(400f, 120f), "3 / 3", 96f, UiBuilder.Paper);
+        var holder = UiBuilder.Rect("Drops Left", part, new Vector2(0.5f, 0.72f), new Vector2(400f, 180f));
+        holder.AddComponent<LevelKindSwitch>().boardLevels = false;
+        var caption = UiBuilder.Label("Caption", holder.Transform, new Vector2(0.5f, 0.85f), new Vector2(400f, 50f), "FLASKS TO GO", 40f, UiBuilder.Paper);
+        caption.RaycastTarget = false;
+        var counter = UiBuilder.Label("Drop Counter", holder.Transform, new Vector2(0.5f, 0.33f), new Vector2(400f, 120f), "3 / 3", 96f, UiBuilder.Paper);
         counter.RaycastTarget = false;
-        counter.AddComponent<LevelKindSwitch>().boardLevels = false;
         return counter;
     }
 

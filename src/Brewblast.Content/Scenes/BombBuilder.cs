@@ -26,8 +26,17 @@ internal static class BombBuilder
     /// <summary>The lid's open pose: swung over to the side on its hinge.</summary>
     public static readonly Vector3 LidOpen = new(0f, 0f, -150f);
 
-    /// <summary>Layout units of drag for a full push of the stick.</summary>
-    public const float StickRange = 400f;
+    /// <summary>Layout units of drag for a full push of the stick: a short thumb stroke, scaled with the interface.</summary>
+    public const float StickRange = 220f;
+
+    /// <summary>Diameter of the knob, layout units.</summary>
+    private const float KnobSize = 130f;
+
+    /// <summary>Diameter of the ring under the finger, layout units: the whole knob stays inside it at full travel.</summary>
+    public const float RingSize = 2f * StickRange + KnobSize;
+
+    /// <summary>Travel, as a fraction of the range, that still reads as no aim: a finger resting on the screen.</summary>
+    private const float StickDeadZone = 0.08f;
 
     private const float Radius = 0.36f;
 
@@ -109,7 +118,7 @@ internal static class BombBuilder
         return fx;
     }
 
-    /// <summary>The launcher at the bomb's spot: the preview line, its hit marker and the throw.</summary>
+    /// <summary>The launcher at the bomb's spot: the preview line, its hit marker (both fade out at the landing) and the throw.</summary>
     public static AimController Launcher(Vector3 at, Rigidbody bomb, Joystick stick)
     {
         var launcher = new SceneObject(LauncherName);
@@ -127,10 +136,13 @@ internal static class BombBuilder
         var preview = launcher.AddComponent<DrawTrajectory>();
         preview.positionCount = 40;
         preview.duration = 2.5f;
-        preview.radius = 0.12f;
+        // The sphere the preview sweeps is the bomb's own contact sphere, so the marker is where it goes off.
+        preview.radius = bomb.GetComponent<SphereCollider>()!.Radius;
         preview.hitLayer = LayerMask.Of(Layers.Ground);
         preview.hitTargetTransform = marker.Transform;
         preview.gradient = new ColorGradient(line.StartColor, line.EndColor);
+
+        launcher.AddComponent<PreviewFade>();
 
         var aim = launcher.AddComponent<AimController>();
         aim.joystick = stick;
@@ -146,11 +158,12 @@ internal static class BombBuilder
         zone.SizeDelta = Vector2.Zero;
         var stick = zone.AddComponent<Joystick>();
         stick.HandleRange = StickRange;
-        stick.DeadZone = 0.01f;
+        stick.DeadZone = StickDeadZone;
+        stick.Response = new AimResponse();
 
-        var ring = UiBuilder.Rect("Stick Ring", zone.Transform, new Vector2(0.5f), new Vector2(StickRange * 0.9f));
+        var ring = UiBuilder.Rect("Stick Ring", zone.Transform, new Vector2(0.5f), new Vector2(RingSize));
         UiBuilder.Image(ring, UISprites.Ring, new Color(1f, 1f, 1f, 0.55f)).RaycastTarget = false;
-        var knob = UiBuilder.Rect("Stick Knob", ring.Transform, new Vector2(0.5f), new Vector2(150f));
+        var knob = UiBuilder.Rect("Stick Knob", ring.Transform, new Vector2(0.5f), new Vector2(KnobSize));
         UiBuilder.Image(knob, UISprites.Circle, new Color(1f, 1f, 1f, 0.8f)).RaycastTarget = false;
         stick.Background = ring;
         stick.Handle = knob;

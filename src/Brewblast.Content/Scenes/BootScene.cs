@@ -27,11 +27,12 @@ public static class BootScene
         UiBuilder.Label("Title", root, new Vector2(0.5f, 0.62f), new Vector2(960f, 220f), "Brewblast", 150f, UiBuilder.Paper);
 
         var bar = UiBuilder.Rect(BarName, root, new Vector2(0.5f, 0.3f), new Vector2(760f, 56f));
-        UiBuilder.Image(bar, UISprites.Bar, UiBuilder.Shade);
+        UiBuilder.Image(bar, UISprites.Panel, UiBuilder.Shade);
         var fill = UIRect.Create("Fill", bar.Transform);
         fill.SetAnchors(Vector2.Zero, new Vector2(0f, 1f));
         fill.SizeDelta = Vector2.Zero;
-        UiBuilder.Image(fill, UISprites.Bar, UiBuilder.Accent);
+        // Rounded on all sides, so the fill is a small pill even while it is narrower than tall.
+        UiBuilder.Image(fill, UISprites.Panel, UiBuilder.Accent);
 
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;

@@ -78,7 +78,9 @@ internal sealed class InterfaceDrawer : IDisposable
 
     /// <summary>
     /// Nine slices: the corners keep one sprite pixel per layout unit (scaled to the screen), the
-    /// edges and the middle stretch. Corners larger than the image shrink to fit.
+    /// edges and the middle stretch. A pill (a sprite sliced only across) keeps round caps: its
+    /// caps grow with the image's height. Corners larger than the image shrink to fit, the same
+    /// way across and up, so a round corner stays round and never becomes a point.
     /// </summary>
     private void DrawSliced(in UIQuad quad, Sprite sprite, Vector3 scale)
     {
@@ -88,19 +90,16 @@ internal sealed class InterfaceDrawer : IDisposable
         var border = sprite.Border;
         var sx = MathF.Abs(scale.X);
         var sy = MathF.Abs(scale.Y);
+        if (border.Top + border.Bottom == 0) sx = height / sprite.Height;
+        if (border.Left + border.Right == 0) sy = width / sprite.Width;
         float left = border.Left * sx, right = border.Right * sx, top = border.Top * sy, bottom = border.Bottom * sy;
-        if (left + right > width)
-        {
-            var k = width / (left + right);
-            left *= k;
-            right *= k;
-        }
-        if (top + bottom > height)
-        {
-            var k = height / (top + bottom);
-            top *= k;
-            bottom *= k;
-        }
+        var fit = 1f;
+        if (left + right > width) fit = width / (left + right);
+        if (top + bottom > height) fit = MathF.Min(fit, height / (top + bottom));
+        left *= fit;
+        right *= fit;
+        top *= fit;
+        bottom *= fit;
         var across = (quad.BottomRight - quad.BottomLeft) / width;
         var up = (quad.TopLeft - quad.BottomLeft) / height;
         Span<float> xs = stackalloc float[] { 0f, left, width - right, width };

@@ -1,35 +1,44 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
 namespace Brewblast.Desktop.Drawing;
 
-/// <summary>The F3 overlay: frame time, frames per second and draw calls, top left.</summary>
+/// <summary>
+/// The F3 overlay: frame time, frames per second and draw calls on one short line in the
+/// bottom right corner, below the screens' buttons and hints, clear of the titles, the pause
+/// button and the money bar at the top, even in a narrow window.
+/// </summary>
 internal static class Overlay
 {
-    private static readonly char[] Line = new char[64];
+    private const int FontSize = 12;
+    private const int Margin = 4;
+    private static readonly char[] Line = new char[96];
 
     public static void Draw(Renderer renderer, Window.FrameTimes times)
-    {
-        var ms = times.Average;
-        var fps = Raylib.GetFPS();
-        Raylib.DrawRectangle(6, 6, 250, 64, new Color(0, 0, 0, 170));
-        var font = renderer.Fonts.Regular;
-        DrawLine(font, new Vector2(14, 12), "frame ", ms, " ms");
-        DrawLine(font, new Vector2(14, 32), "fps ", fps, "");
-        DrawLine(font, new Vector2(14, 52 - 2), "draw calls ", renderer.DrawCalls, "");
-    }
-
-    private static void DrawLine(Font font, Vector2 at, string label, double value, string unit)
     {
         // Formatted into one reused buffer: the overlay allocates nothing per frame.
         Span<char> span = Line;
         var n = 0;
-        label.AsSpan().CopyTo(span);
-        n += label.Length;
-        value.TryFormat(span[n..], out var written, value == Math.Floor(value) ? "0" : "0.00", System.Globalization.CultureInfo.InvariantCulture);
+        Append(span, ref n, times.Average, "0.00", " ms  ");
+        Append(span, ref n, Raylib.GetFPS(), "0", " fps  ");
+        Append(span, ref n, renderer.DrawCalls, "0", " draws");
+        var font = renderer.Fonts.Regular;
+        var text = span[..n];
+        var size = TextDrawing.Measure(font, text, FontSize);
+        var width = (int)MathF.Ceiling(size.X) + 2 * Margin;
+        const int height = FontSize + 2 * Margin;
+        var left = Raylib.GetScreenWidth() - Margin - width;
+        var top = Raylib.GetScreenHeight() - Margin - height;
+        Raylib.DrawRectangle(left, top, width, height, new Color(0, 0, 0, 170));
+        TextDrawing.Draw(font, text, new Vector2(left + Margin, top + Margin), FontSize, new Color(240, 240, 240, 255));
+    }
+
+    private static void Append(Span<char> span, ref int n, double value, string format, string unit)
+    {
+        value.TryFormat(span[n..], out var written, format, CultureInfo.InvariantCulture);
         n += written;
         unit.AsSpan().CopyTo(span[n..]);
         n += unit.Length;
-        TextDrawing.Draw(font, span[..n], at, 18, new Color(240, 240, 240, 255));
     }
 }

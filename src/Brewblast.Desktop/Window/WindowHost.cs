@@ -47,12 +47,17 @@ internal sealed class WindowHost
             Screenshot.InstallFileFilter();
             Raylib.SetWindowMinSize(180, 320);
 
+            SetIcon();
             var engine = prepared.GetAwaiter().GetResult();
             engine.MakeCurrent();
-            engine.InputSource ??= new DeviceInput();
+            // The mouse, a touch, the keyboard and a gamepad, side by side.
+            engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
+            // A player's window comes back where it was; measured runs keep the size they are given.
+            var remember = !fixedStep && _options.Windowed == null;
+            if (remember) RestorePlacement(engine);
 
             var exitCode = 0;
             var frame = 0;
@@ -60,6 +65,13 @@ internal sealed class WindowHost
             var clock = new Stopwatch();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
+                if (!fixedStep && !TrackFocus(engine))
+                {
+                    // Minimised or in the background: the level is paused, nothing is drawn.
+                    Raylib.PollInputEvents();
+                    Raylib.WaitTime(0.05);
+                    continue;
+                }
                 // Fixed-step runs need not wait for the clock: they go as fast as they draw.
                 if (!fixedStep && engine.TargetFrameRate != targetFps)
                 {
@@ -77,7 +89,8 @@ internal sealed class WindowHost
                 var back = HostKeyPressed(engine, Key.Escape);
                 var takeShot = HostKeyPressed(engine, Key.F12);
                 if (HostKeyPressed(engine, Key.F3)) _overlay = !_overlay;
-                var toggleFullScreen = HostKeyPressed(engine, Key.F11);
+                if (HostKeyPressed(engine, Key.F11)) engine.Window.FullScreen = !engine.Window.FullScreen;
+                var pause = GamepadPausePressed();
 
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
@@ -100,9 +113,15 @@ internal sealed class WindowHost
                 }
                 if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
                 if (_options.Frames is { } frames && frame >= frames) break;
-                if (toggleFullScreen) Raylib.ToggleBorderlessWindowed();
+                ApplyFullScreen(engine);
                 if (back && !engine.HandleBack()) engine.RequestQuit();
+                if (pause)
+                {
+                    if (engine.Paused) engine.HandleBack();
+                    else engine.HandlePause();
+                }
             }
+            if (remember) SavePlacement(engine);
             engine.Quit();
             return exitCode;
         }
@@ -110,6 +129,67 @@ internal sealed class WindowHost
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private bool _fullScreen;
+    private (int Width, int Height, int X, int Y) _windowed;
+
+    /// <summary>The window's icon, painted by code.</summary>
+    private static void SetIcon()
+    {
+        var icon = WindowIcon.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// Tells the engine whether the window has focus; losing it pauses a level being played.
+    /// False while the window is minimised or in the background.
+    /// </summary>
+    private static bool TrackFocus(GameEngine engine)
+    {
+        var focused = !Raylib.IsWindowMinimized() && Raylib.IsWindowFocused();
+        if (focused == engine.Window.Focused) return focused;
+        engine.Window.Focused = focused;
+        if (!focused) engine.HandlePause();
+        return focused;
+    }
+
+    /// <summary>The gamepad's Start button: pauses a level, or goes back out of the pause screen.</summary>
+    private static bool GamepadPausePressed() =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+
+    /// <summary>Fills the screen, or gives the window back its size, when the game's wish changed.</summary>
+    private void ApplyFullScreen(GameEngine engine)
+    {
+        if (engine.Window.FullScreen == _fullScreen) return;
+        if (!_fullScreen) _windowed = CurrentWindow();
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = engine.Window.FullScreen;
+    }
+
+    private static (int, int, int, int) CurrentWindow()
+    {
+        var position = Raylib.GetWindowPosition();
+        return (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y);
+    }
+
+    private void RestorePlacement(GameEngine engine)
+    {
+        var placement = WindowPlacement.Load(engine.GetSystem<Brewblast.Engine.Storage.SettingsStore>());
+        if (placement == null) return;
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        engine.Window.FullScreen = placement.FullScreen;
+        _windowed = (placement.Width, placement.Height, placement.X, placement.Y);
+        ApplyFullScreen(engine);
+    }
+
+    private void SavePlacement(GameEngine engine)
+    {
+        var (w, h, x, y) = _fullScreen ? _windowed : CurrentWindow();
+        if (w <= 0 || h <= 0) return;
+        new WindowPlacement(w, h, x, y, _fullScreen).Save(engine.GetSystem<Brewblast.Engine.Storage.SettingsStore>());
     }
 
     /// <summary>

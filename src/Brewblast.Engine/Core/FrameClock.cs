@@ -31,12 +31,16 @@ public sealed class FrameClock
 
     public double UnscaledTimeSinceStart => _unscaledTime;
 
-    internal void BeginFrame(float rawDelta)
+    /// <summary>
+    /// Starts a frame of <paramref name="rawDelta"/> real seconds. A paused frame passes no game
+    /// time, while real time (what input scripts are timed by) goes on.
+    /// </summary>
+    internal void BeginFrame(float rawDelta, bool paused = false)
     {
         if (!(rawDelta >= 0f)) rawDelta = 0f;
         var clamped = MathF.Min(rawDelta, MaxDeltaTime);
         UnscaledDeltaTime = clamped;
-        DeltaTime = clamped * TimeScale;
+        DeltaTime = paused ? 0f : clamped * TimeScale;
         _unscaledTime += UnscaledDeltaTime;
         _time += DeltaTime;
         FrameCount++;

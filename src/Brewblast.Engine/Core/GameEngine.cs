@@ -60,6 +60,9 @@ public sealed class GameEngine
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>What the game wants of its window (full screen) and whether the window has focus.</summary>
+    public Hosting.WindowState Window { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
 
@@ -83,9 +86,12 @@ public sealed class GameEngine
     public event Func<bool>? BackRequested;
 
     /// <summary>Offers "back" to the game; false when nothing took it, and the host should quit.</summary>
-    public bool HandleBack()
+    public bool HandleBack() => Ask(BackRequested);
+
+    /// <summary>Asks the handlers of a host request, the latest subscriber first, until one takes it.</summary>
+    private static bool Ask(Func<bool>? request)
     {
-        var handlers = BackRequested?.GetInvocationList();
+        var handlers = request?.GetInvocationList();
         if (handlers == null) return false;
         for (var i = handlers.Length - 1; i >= 0; i--)
             if (((Func<bool>)handlers[i])()) return true;
@@ -144,13 +150,39 @@ public sealed class GameEngine
         system.OnAttached();
     }
 
+    /// <summary>
+    /// While paused the world stands still: no physics, updates, routines, tweens, cameras or
+    /// effects, and game time does not advance. Input, the interface (its clicks), destruction,
+    /// scene loads and the end-of-frame systems still run, so a pause screen works.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>
+    /// Asked when the host wants the game to pause itself (the window lost focus or was
+    /// minimised, the gamepad's Start button). A handler returns true when it paused.
+    /// </summary>
+    public event Func<bool>? PauseRequested;
+
+    /// <summary>Offers a pause to the game; false when nothing took it (for example on the menu).</summary>
+    public bool HandlePause() => Ask(PauseRequested);
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Tick(float deltaTime)
     {
         if (_quit) return;
-        Clock.BeginFrame(deltaTime);
+        Clock.BeginFrame(deltaTime, Paused);
         Input.BeginFrame();
         InputSource?.Poll(Input, Clock);
+        if (Paused)
+        {
+            Lifecycle.RunPendingStarts();
+            // The canvases' updates do not run, so the interface takes its taps here.
+            if (TryGetSystem<UI.UISystem>(out var ui)) ui.RunPointerFrame();
+            Lifecycle.ProcessDestroyQueue();
+            Scenes.PerformPendingLoad();
+            RunSystems(FramePhase.EndOfFrame);
+            return;
+        }
 
         Lifecycle.RunPendingStarts();
         RunSystems(FramePhase.Physics);

@@ -13,6 +13,8 @@ public enum InputEventKind
     KeyUp,
     /// <summary>A key pressed for one frame (down now, up on the next frame).</summary>
     KeyPress,
+    /// <summary>The gamepad's left stick moves to a position (x and y, −1..1; it stays there).</summary>
+    GamepadStick,
 }
 
 /// <summary>One timed input event: at <see cref="Time"/> seconds after start.</summary>
@@ -95,8 +97,12 @@ public sealed class InputScript : IInputSource
                     var k = verb == "key" ? InputEventKind.KeyPress : verb == "keydown" ? InputEventKind.KeyDown : InputEventKind.KeyUp;
                     events.Add(new InputEvent(t, k, default, key));
                     break;
+                case "stick":
+                    if (parts.Length != 4) throw new FormatException($"{Where()}: 'stick' needs x and y between -1 and 1.");
+                    events.Add(new InputEvent(t, InputEventKind.GamepadStick, new Vector2(ParseFloat(parts[2], Where), ParseFloat(parts[3], Where))));
+                    break;
                 default:
-                    throw new FormatException($"{Where()}: unknown event '{parts[1]}' (use down, move, up, key, keydown, keyup).");
+                    throw new FormatException($"{Where()}: unknown event '{parts[1]}' (use down, move, up, key, keydown, keyup, stick).");
             }
         }
         return new InputScript(events);
@@ -121,6 +127,7 @@ public sealed class InputScript : IInputSource
                     input.KeyDown(e.Key);
                     _pendingReleases.Add(e.Key);
                     break;
+                case InputEventKind.GamepadStick: input.SetGamepadStick(e.Position); break;
             }
         }
     }

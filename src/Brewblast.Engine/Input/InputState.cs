@@ -23,6 +23,15 @@ public sealed class InputState
     /// <summary>The pointer came up during this frame.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>
+    /// The gamepad's left stick, each axis −1..1 with +y up; zero without a gamepad. Its buttons
+    /// arrive as keys (the D-pad as the arrows, A as Enter, B as Escape).
+    /// </summary>
+    public Vector2 GamepadStick { get; private set; }
+
+    public void SetGamepadStick(Vector2 value) =>
+        GamepadStick = new Vector2(Math.Clamp(value.X, -1f, 1f), Math.Clamp(value.Y, -1f, 1f));
+
     public bool GetKey(Key key) => _held[(int)key];
     public bool GetKeyDown(Key key) => _down[(int)key];
     public bool GetKeyUp(Key key) => _up[(int)key];

@@ -59,6 +59,12 @@ internal sealed class RoutineRunner
         return r;
     }
 
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines) if (r.Owner == owner) r.IsRunning = false;
+        foreach (var r in _started) if (r.Owner == owner) r.IsRunning = false;
+    }
+
     internal void Step(FrameClock clock)
     {
         _stepping = true;

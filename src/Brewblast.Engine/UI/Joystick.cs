@@ -18,6 +18,7 @@ public sealed class Joystick : UIElement, IPointerHandler
 {
     private Vector2 _origin;
     private Vector2 _direction;
+    private Vector2 _travel;
     private bool _held;
     private float _handleRange = 120f;
     private float _deadZone = 0.1f;
@@ -45,6 +46,15 @@ public sealed class Joystick : UIElement, IPointerHandler
     /// <summary>The knob, a child of <see cref="Background"/> anchored at its centre.</summary>
     public UIRect? Handle { get; set; }
 
+    /// <summary>
+    /// How the knob's travel becomes the direction (past the dead zone); none reads the travel as
+    /// it is. The knob itself always follows the finger up to the range.
+    /// </summary>
+    public IJoystickResponse? Response { get; set; }
+
+    /// <summary>The knob's offset from the press point in units of the range, length 0..1, dead zone or not.</summary>
+    public Vector2 Travel => _travel;
+
     /// <summary>The stick's deflection: length 0 (untouched or in the dead zone) up to 1.</summary>
     public Vector2 Direction => _direction;
 
@@ -67,6 +77,7 @@ public sealed class Joystick : UIElement, IPointerHandler
     {
         _held = false;
         _direction = Vector2.Zero;
+        _travel = Vector2.Zero;
     }
 
     void IPointerHandler.OnPointerDown(Vector2 screenPoint)
@@ -97,14 +108,23 @@ public sealed class Joystick : UIElement, IPointerHandler
             raw /= length;
             length = 1f;
         }
-        _direction = length < _deadZone || length == 0f ? Vector2.Zero : raw;
+        _travel = raw;
+        _direction = length < _deadZone || length == 0f ? Vector2.Zero
+            : Response is { } response ? ClampLength(response.DirectionFor(raw)) : raw;
         if (Handle is { IsDestroyed: false } handle) handle.AnchoredPosition = raw * _handleRange;
+    }
+
+    private static Vector2 ClampLength(Vector2 d)
+    {
+        var length = d.Length();
+        return length > 1f ? d / length : d;
     }
 
     private void Release()
     {
         _held = false;
         _direction = Vector2.Zero;
+        _travel = Vector2.Zero;
         if (Handle is { IsDestroyed: false } handle) handle.AnchoredPosition = Vector2.Zero;
         if (HideWhenReleased && Background is { IsDestroyed: false } bg) bg.SceneObject.SetActive(false);
     }

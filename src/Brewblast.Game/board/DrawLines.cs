@@ -41,6 +41,8 @@ public sealed class DrawLines : Component
     protected override void OnStart()
     {
         mouseLine = NewBar();
+        // Nothing to stretch from until the stroke reaches its first tile.
+        mouseLine.SceneObject.SetActive(false);
     }
 
     /// <summary>Appends a tile's rectangle; from the second point on, joins it to the one before with a bar.</summary>
@@ -74,17 +76,19 @@ public sealed class DrawLines : Component
     /// on the board's canvas). Hiding with <paramref name="isClear"/> also empties the point and
     /// bar lists without destroying anything; the board does this only when there are no
     /// connection bars. A zero <paramref name="startPos"/> means no tile has been reached yet: the
-    /// band is switched but not moved.
+    /// band stays hidden and is not moved.
     /// </summary>
     public void FollowMouse(Vector3 startPos, Vector3 mousePos, bool isOpen, bool isClear)
     {
-        mouseLine.SceneObject.SetActive(isOpen);
+        // Before the first tile there is nothing to stretch from: the band stays hidden.
+        var started = startPos.LengthSquared() >= 1e-10f;
+        mouseLine.SceneObject.SetActive(isOpen && started);
         if (!isOpen && isClear)
         {
             points.Clear();
             lines.Clear();
         }
-        if (startPos.LengthSquared() < 1e-10f) return;
+        if (!started) return;
         mouseLine.Color = lineColor;
         Place(mouseLine, startPos, mousePos);
     }

@@ -16,7 +16,10 @@ namespace Brewblast.Game;
 /// </summary>
 /// <remarks>
 /// Sits with <see cref="DrawTrajectory"/> on one object at the bomb's launch point. Any release
-/// of the pointer during the throw phase throws, also one that did not start on the stick.
+/// of the pointer during the throw phase throws, also one that did not start on the stick — once
+/// the player has aimed: a release before any aim (a tap) leaves the bomb where it is, so that a
+/// stray touch does not waste it. The frame of the release already reads the stick as zero, so
+/// that frame's preview shows the aim that is thrown, and it stays drawn through the flight.
 /// </remarks>
 public sealed class AimController : Component
 {
@@ -65,7 +68,12 @@ public sealed class AimController : Component
         _checkLanding = CheckLanding;
     }
 
-    protected override void OnStart() => drawTrajectory = GetComponent<DrawTrajectory>()!;
+    protected override void OnStart()
+    {
+        drawTrajectory = GetComponent<DrawTrajectory>()!;
+        // The preview shows the velocity the impulse gives this body.
+        drawTrajectory.launchBody = rb;
+    }
 
     protected override void OnUpdate()
     {
@@ -73,10 +81,13 @@ public sealed class AimController : Component
         if (GameManager.Instance.gameStatus != GameManager.GameStatus.TRAJECTORYPART) return;
 
         var aim = AimOf(joystick.Direction);
-        if (aim.LengthSquared() >= NoAimSquared) tempVec = aim;
-        drawTrajectory.Draw(aim, LaunchForce);
+        var aimed = aim.LengthSquared() >= NoAimSquared;
+        if (aimed) tempVec = aim;
+        var released = Input.PointerReleased;
+        // In the release frame the stick has already snapped back: show the aim being thrown.
+        drawTrajectory.Draw(released && !aimed ? tempVec : aim, LaunchForce);
 
-        if (Input.PointerReleased) Throw();
+        if (released && tempVec.LengthSquared() >= NoAimSquared) Throw();
     }
 
     /// <summary>

@@ -133,7 +133,11 @@ public sealed class BombManager : Singleton<BombManager>
     {
         if (GameManager.Instance.gameStatus != GameManager.GameStatus.TRAJECTORYPART || !Input.PointerHeld) return;
         CameraManager.Instance.ChangeFov(AimFov, AimFovRate);
-        PointBodyAlong(pos - Transform.Position);
+        var d = pos - Transform.Position;
+        // Straight above or below the bomb (no aim yet: the preview is a plain drop) there is no
+        // way to turn to; the bomb stays as it is rather than standing on its head.
+        if (d.X * d.X + d.Z * d.Z < StillSpeedSquared) return;
+        PointBodyAlong(d);
     }
 
     /// <summary>
@@ -151,8 +155,9 @@ public sealed class BombManager : Singleton<BombManager>
     protected override void OnUpdate()
     {
         if (!isThrow) return;
-        // Measured every frame of the flight, so each reading covers exactly one frame.
-        var v = Transform.CalculateVelocity(Time.DeltaTime);
+        // The body is what flies (the service stays behind); measured every frame of the flight,
+        // so each reading covers exactly one frame.
+        var v = nuke.Transform.CalculateVelocity(Time.DeltaTime);
         if (v.LengthSquared() < StillSpeedSquared) return;
         PointBodyAlong(v);
     }

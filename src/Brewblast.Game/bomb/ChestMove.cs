@@ -31,6 +31,9 @@ public sealed class ChestMove : Component
     /// <summary>The burst played when the lid has opened (authored).</summary>
     public ParticleEffect part = null!;
 
+    /// <summary>Raised with the burst, when the lid has opened: the moment the level's coins fly out.</summary>
+    public event Action? Opened;
+
     // Callbacks made once, so the finale builds no closures.
     private readonly Action _open;
     private readonly Action _burst;
@@ -69,7 +72,11 @@ public sealed class ChestMove : Component
         Tweens.DelayedCall(WinDelay, _win);
     }
 
-    private void Burst() => part.Play();
+    private void Burst()
+    {
+        part.Play();
+        Opened?.Invoke();
+    }
 
     private static void Win() => GameManager.Instance.Success();
 }

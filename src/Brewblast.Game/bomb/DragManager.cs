@@ -36,10 +36,13 @@ public sealed class DragManager : Singleton<DragManager>
     private const float HoldGrowthTime = 0.2f;
 
     /// <summary>
-    /// The carried object follows the point this many pixels above the finger, so the finger does
-    /// not cover it, and floats this high above where it was picked.
+    /// The carried object follows a point above the finger, so the finger does not cover it: this
+    /// many layout units of <see cref="canvas"/> (a fingertip's width, scaled with the interface
+    /// like the board and the bars), or this many pixels without a canvas. It floats this high
+    /// above where it was picked.
     /// </summary>
-    private const float PointerLead = 350f;
+    public const float PointerLeadUnits = 150f;
+    private const float PointerLeadPixels = 350f;
     private const float CarryHeight = 0.5f;
 
     /// <summary>A release at most this far from the bomb drops the object in; farther it flies back.</summary>
@@ -95,6 +98,9 @@ public sealed class DragManager : Singleton<DragManager>
 
     /// <summary>World position of the carried object when it was picked: where a missed drop sends it back.</summary>
     private Vector3 _holdObjectFirstPos;
+
+    /// <summary>The interface the carry's lead above the finger is measured in (authored; optional).</summary>
+    public Canvas? canvas;
 
     // Delayed-call bodies made once, so a drop creates only the landing check of its own object.
     private readonly Action _openParticle;
@@ -155,7 +161,8 @@ public sealed class DragManager : Singleton<DragManager>
         var obj = _holdObject!;
         var depth = camera.WorldToScreenPoint(obj.Position).Z;
         var pointer = Input.PointerPosition;
-        var p = camera.ScreenToWorldPoint(new Vector2(pointer.X, pointer.Y + PointerLead), depth);
+        var lead = canvas != null ? PointerLeadUnits * canvas.ScaleFactor : PointerLeadPixels;
+        var p = camera.ScreenToWorldPoint(new Vector2(pointer.X, pointer.Y + lead), depth);
         obj.Position = new Vector3(p.X, _holdObjectFirstPos.Y + CarryHeight, p.Z);
     }
 

@@ -12,9 +12,10 @@ namespace Brewblast.Game;
 /// early point of the curve (<see cref="BombManager.BombAim"/>).
 /// </summary>
 /// <remarks>
-/// The curve uses the launch velocity the throw gives the bomb (aim × force) and the physics
-/// gravity, so for a bomb of mass 1 without drag the line shows the real flight. It is computed
-/// afresh every frame while aiming; nothing is cached and nothing is allocated.
+/// The curve uses the launch velocity the throw gives the bomb (the impulse aim × force over the
+/// mass of <see cref="launchBody"/>, 1 without one) and the physics gravity, so for a bomb
+/// without drag the line shows the real flight. It is computed afresh every frame while aiming;
+/// nothing is cached and nothing is allocated.
 /// </remarks>
 public sealed class DrawTrajectory : Component
 {
@@ -46,6 +47,9 @@ public sealed class DrawTrajectory : Component
 
     /// <summary>Layers the hit test considers (authored).</summary>
     public LayerMask hitLayer;
+
+    /// <summary>The body the throw pushes; its mass turns the push into the launch speed. None counts as mass 1.</summary>
+    public Rigidbody? launchBody;
 
     protected override void OnStart()
     {
@@ -114,7 +118,8 @@ public sealed class DrawTrajectory : Component
     private Vector3 CalculatePositionInTime(float time)
     {
         var o = Transform.Position;
-        var v = target * launchForce;
+        var mass = launchBody is { Mass: > 0f } body ? body.Mass : 1f;
+        var v = target * launchForce / mass;
         var g = Physics.Gravity.Y;
         return new Vector3(
             o.X + v.X * time,

@@ -85,6 +85,8 @@ public sealed class CameraManager : Singleton<CameraManager>
         var noise = currentCam?.camera.Noise;
         // A camera without a noise stage cannot shake.
         if (noise == null) return;
+        // A player who asked for less shake gets a quarter of it.
+        amplitude *= PlayerPreferences.ShakeScale;
         Tweens.Float(amplitude, 0f, duration, value => noise.AmplitudeGain = value);
     }
 

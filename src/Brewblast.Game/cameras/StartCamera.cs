@@ -7,7 +7,8 @@ namespace Brewblast.Game;
 /// <summary>
 /// The intro camera of a level: shows the start text, zooms in after 3 s and, 5 s after it
 /// started, hides the text and switches itself off, so the brain blends to the next camera by
-/// priority.
+/// priority. Pressing play ends it at once: the player wants to see the level, not the intro's
+/// close-up, and the brain blends over as it does at the intro's natural end.
 /// </summary>
 public sealed class StartCamera : Component
 {
@@ -37,6 +38,11 @@ public sealed class StartCamera : Component
 
     protected override void OnUpdate()
     {
+        if (GameManager.Instance.playPressed)
+        {
+            End();
+            return;
+        }
         if (!fov) return;
         var lens = vCam.Lens;
         var f = lens.FieldOfView;
@@ -46,6 +52,12 @@ public sealed class StartCamera : Component
 
     private IEnumerator Delay()
     {
+        // Play may already have been pressed (Retry and Next press it as the scene starts).
+        if (GameManager.Instance.playPressed)
+        {
+            End();
+            yield break;
+        }
         UIManager.Instance.StartTextPanel.SetActive(true);
         yield return Wait.Seconds(TextTime);
 
@@ -53,6 +65,13 @@ public sealed class StartCamera : Component
         fov = true;
         yield return Wait.Seconds(ZoomTime);
 
+        End();
+    }
+
+    /// <summary>Hides the start text and switches the intro camera off; the brain blends to the next one.</summary>
+    private void End()
+    {
+        StopAllRoutines();
         UIManager.Instance.StartTextPanel.SetActive(false);
         SceneObject.SetActive(false);
     }

@@ -68,13 +68,13 @@ internal static class Blast
 
     /// <summary>
     /// Breaks the level's breakable object (<see cref="InputManager.explodeObj"/>) when one of its
-    /// pieces lies within <paramref name="radius"/> of the blast.
+    /// pieces lies within <paramref name="radius"/> of the blast; its pieces fly away from it.
     /// </summary>
     public static void BreakScenery(Vector3 centre, float radius)
     {
         var breakable = InputManager.Instance.explodeObj;
         if (breakable == null || breakable.IsDestroyed || !breakable.Reaches(centre, radius)) return;
-        breakable.Explode();
+        breakable.ExplodeFrom(centre);
     }
 
     /// <summary>The unit vector along <paramref name="v"/>, or zero when it is too short to have a direction.</summary>

@@ -41,8 +41,9 @@ public sealed class Character : Component
         for (var i = 0; i < ragdollRb.Count; i++) ragdollRb[i].IsKinematic = true;
         for (var i = 0; i < ragdollColl.Count; i++) ragdollColl[i].Enabled = false;
 
-        // A ragdoll thrown hard must stay in one piece: joints that drift are put back.
-        var joints = SceneObject.GetComponentsInChildren<CharacterJoint>();
+        // A ragdoll thrown hard must stay in one piece: joints that drift are put back. Every
+        // joint of the ragdoll counts, the ball joints and the hinges of the elbows and knees.
+        var joints = SceneObject.GetComponentsInChildren<Joint>();
         for (var i = 0; i < joints.Count; i++) joints[i].EnableProjection = true;
     }
 

@@ -57,6 +57,12 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The current phase of the level run; other parts of the game read and write it.</summary>
     public GameStatus gameStatus = GameStatus.MENU;
 
+    /// <summary>
+    /// Play has been pressed in this scene. The status stays <see cref="GameStatus.MENU"/> for the
+    /// second before the ingredient phase; this tells that second apart from the menu.
+    /// </summary>
+    public bool playPressed;
+
     /// <summary>Target frame rate applied at start (authored).</summary>
     internal int fps = 60;
 
@@ -83,6 +89,7 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public void StartGame()
     {
+        playPressed = true;
         Analytics.Service.GameplayStarted();
         Analytics.Service.LevelStarted(LevelManager.Instance.Level);
         UIManager.Instance.StartTextPanel.SetActive(false);

@@ -124,7 +124,7 @@ public abstract class Upgrade : Component
     private int TopLevel => Math.Max(maxLevel, 0);
 
     /// <summary>The value at <paramref name="atLevel"/>; an upgrade without levels to buy sits at its end value.</summary>
-    private float ValueAt(int atLevel)
+    public float ValueAt(int atLevel)
     {
         var t = maxLevel > 0 ? Math.Clamp((float)atLevel / maxLevel, 0f, 1f) : 1f;
         return startValue + (endValue - startValue) * t;

@@ -7,7 +7,7 @@ namespace Brewblast.Game;
 
 /// <summary>
 /// The play button of the menu: it pulses while it waits; a click starts the game and hides the
-/// button.
+/// button. After Retry or Next it presses itself at once (<see cref="PlayOnLoad"/>).
 /// </summary>
 public sealed class PlayButton : Panel
 {
@@ -34,6 +34,11 @@ public sealed class PlayButton : Panel
         button = GetComponent<Button>()!;
         button.OnClick += GameManager.Instance.StartGame;
         button.OnClick += Hide;
+        if (PlayOnLoad.Take())
+        {
+            button.Click();
+            return;
+        }
         Animate();
     }
 

@@ -117,7 +117,9 @@ public class AutoplayTests
         // The game's services are only asked for once the game scene is there.
         w.BootIntoGame();
         PlaythroughTests.Until(w, () => PlaythroughTests.Status == GameManager.GameStatus.SLOTPART, 10f, "the ingredient phase");
+        // Esc pauses; the pause screen's Menu leaves the level.
         Assert.True(w.Engine.HandleBack());
+        GameManager.Instance.GetComponent<PauseMenu>()!.ToMenu();
         for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
 
         Assert.Equal([(1, false), (1, true)], bot.Results.Select(r => (r.Level, r.Won)));
@@ -137,5 +139,54 @@ public class AutoplayTests
         Assert.InRange(result.Frames, 4 * 60, 4 * 60 + 2);
         Assert.Equal("autoplay=0/1", bot.Describe());
         Assert.Equal(GameManager.GameStatus.MENU, PlaythroughTests.Status);
+    }
+
+    /// <summary>The bot's finger, watched: whether the view moved while the finger held the aiming stick.</summary>
+    private sealed class AimWatch(IInputSource bot) : IInputSource
+    {
+        private System.Numerics.Vector3 _view;
+        private System.Numerics.Quaternion _turn;
+        public int AimFrames;
+        public int MovedFrames;
+
+        public void Poll(InputState input, FrameClock clock)
+        {
+            bot.Poll(input, clock);
+            if (Brewblast.Engine.Rendering.Camera.Main is not { } view) return;
+            var (p, q) = (view.Transform.Position, view.Transform.Rotation);
+            var throwing = SceneObject.FindFirstOfType<GameManager>()?.gameStatus == GameManager.GameStatus.TRAJECTORYPART;
+            if (throwing && input.PointerHeld)
+            {
+                AimFrames++;
+                if (p != _view || q != _turn) MovedFrames++;
+            }
+            (_view, _turn) = (p, q);
+        }
+    }
+
+    [Fact]
+    public void On_a_drag_level_the_bot_aims_only_once_the_view_behind_the_bomb_has_come_to_rest()
+    {
+        // The drag-in view looks steeply down; aiming during the blend to the view behind the bomb
+        // gave flat, fast throws that landed metres short of the marker.
+        using var w = new ContentWorld(storedLevel: 6);
+        var bot = new AutoplayBot(1);
+        var watch = new AimWatch(bot);
+        w.Engine.InputSource = watch;
+        for (var i = 0; i < FrameBudget && !bot.Finished; i++) w.Frames(1);
+        Assert.True(bot.AllWon, string.Join("; ", bot.Report()));
+        Assert.True(watch.AimFrames > 5);
+        Assert.Equal(0, watch.MovedFrames);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(14)]
+    [InlineData(41)]
+    public void The_cellar_is_won_on_the_seeds_that_once_left_a_goblin_standing(int seed)
+    {
+        var result = LevelTrial.Play(6, seed);
+        Assert.True(result.Won, $"seed {seed}: lost at frame {result.EndFrame}");
+        Assert.Equal(6, result.Level);
     }
 }

@@ -52,8 +52,11 @@ public class LevelFileTests
     [InlineData("01-meadow.json", "recipe[2].effect", "3", "$.recipe[2].effect: effect 3 does not exist (0–2)")]
     [InlineData("01-meadow.json", "recipe[0].text", null, "$.recipe[0].text: missing")]
     [InlineData("02-glacier.json", "effects[1]", "\"Boom\"", "$.effects[1]: unknown effect \"Boom\" (known: Fire, Ice, Area, Small)")]
-    [InlineData("01-meadow.json", "effects", "[]", "$.effects: needs at least one effect")]
-    [InlineData("01-meadow.json", "effects", "[\"Ice\", \"Small\"]", "$.effects: none of them harms the enemies under the recipe \"FIRE DAMAGE\" (Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always does)")]
+    [InlineData("01-meadow.json", "effects", "[]", "$.effects: needs two effects (the partial bomb's, then the full bomb's)")]
+    [InlineData("01-meadow.json", "effects", "[\"Ice\", \"Fire\"]", "$.effects[0]: \"Ice\" does not harm the enemies under the recipe \"FIRE DAMAGE\", and the stroke makes this bomb (Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always harms)")]
+    [InlineData("01-meadow.json", "effects", "[\"Fire\", \"Fire\", \"Area\"]", "$.effects: has 3 effects; the bomb reads 2 (the partial bomb's, then the full bomb's)")]
+    [InlineData("03-workshop.json", "effects", "[\"Area\"]", "$.effects: has 1 effect; the bomb reads 2 (the partial bomb's, then the full bomb's)")]
+    [InlineData("03-workshop.json", "effects", "[\"Area\", \"Small\"]", "$.effects[1]: \"Small\" does not harm the enemies under the recipe \"Three fire flasks\", and three right drops make this bomb (Fire needs \"FIRE DAMAGE\", Ice \"ICE DAMAGE\", Area always harms)")]
     [InlineData("01-meadow.json", "enemies", "[]", "$.enemies: needs at least one enemy")]
     [InlineData("01-meadow.json", "enemies[2].position", "[5.8, 0, 7]", "$.enemies[2].position: (5.8, 7) is off the walkable ground (x -5.5…5.5, z -3.5…13.5)")]
     [InlineData("01-meadow.json", "enemies[0].position[1]", "0.5", "$.enemies[0].position: y 0.5 is not on the ground (0)")]
@@ -75,11 +78,56 @@ public class LevelFileTests
     [InlineData("03-workshop.json", "slots", "4", "$.slots: a drag level has no board, so no tiles (0), not 4")]
     [InlineData("03-workshop.json", "drag", null, "$.drag: missing")]
     [InlineData("03-workshop.json", "drag.camera.fov", "0", "$.drag.camera.fov: field of view 0 is not between 1 and 179 degrees")]
-    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string problem)
+    [InlineData("01-meadow.json", "reward", "-5", "$.reward: a reward of -5 coins is not between 0 and 100000")]
+    [InlineData("02-glacier.json", "reward", "100001", "$.reward: a reward of 100001 coins is not between 0 and 100000")]
+    [InlineData("03-workshop.json", "strictRecipe", "true", "$.strictRecipe: only a board level has a stroke to check (a drag level always counts its right flasks)")]
+    [InlineData("01-meadow.json", "strictRecipe", "true", null)]
+    // Levels that read well but cannot be won.
+    [InlineData("01-meadow.json", "enemies[1].position", "[0.5, 0, -1.2]", "$.enemies[1].position: (0.5, -1.2) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
+    [InlineData("01-meadow.json", "enemies[1].position", "[0.6, 0, 0.8]", "$.enemies[1].position: (0.6, 0.8) stands on the bomb (nearer than 1.5 to it)")]
+    [InlineData("01-meadow.json", "recipe[0].needs[2]", "0", "$.recipe[0].needs[2]: ingredient 0 is needed twice; the board deals one tile of it, and a stroke passes a tile once")]
+    [InlineData("03-workshop.json", "drag.flasks[0].position", "[-5, 0, 1.9]", "$.drag.flasks[0].position: the flask is not on screen in $.drag.camera's view, so it cannot be picked")]
+    [InlineData("03-workshop.json", "drag.flasks[4].position", "[0, 0, -3.5]", "$.drag.flasks[4].position: the flask is not on screen in $.drag.camera's view, so it cannot be picked")]
+    [InlineData("03-workshop.json", "drag.camera.at", "[0, 5, -5]", "$.drag.camera: the camera stands on what it looks at (0, 5, -5), so it has no direction")]
+    [InlineData("01-meadow.json", "finalCamera", "[0, 0.5, 6]", "$.finalCamera: the camera stands on what it looks at (0, 0.5, 6), so it has no direction")]
+    [InlineData("01-meadow.json", "chest.camera", "[3.2, 0.4, 10.5]", "$.chest.camera: the camera stands on what it looks at (3.2, 0.4, 10.5), so it has no direction")]
+    public void A_broken_field_is_named_by_file_and_path(string file, string path, string? json, string? problem)
     {
         var result = LevelFileReader.Parse(file, Broken(file, path, json));
+        // A change that breaks nothing: the level stays good.
+        if (problem == null)
+        {
+            Assert.Empty(result.Problems);
+            return;
+        }
         Assert.False(result.Ok);
         Assert.Equal([$"{file}: {problem}"], result.Problems);
+    }
+
+    [Theory]
+    [InlineData("enemies", 25, "$.enemies: 25 enemies; a level shows at most 24")]
+    [InlineData("props", 49, "$.props: 49 props; a level shows at most 48")]
+    public void A_crowd_beyond_what_a_level_can_show_is_refused(string field, int count, string problem)
+    {
+        var node = JsonNode.Parse(Shipped("01-meadow.json"))!;
+        var list = node[field]!.AsArray();
+        var one = list[0]!.ToJsonString();
+        while (list.Count < count) list.Add(JsonNode.Parse(one));
+        var result = LevelFileReader.Parse("01-meadow.json", node.ToJsonString());
+        Assert.Equal([$"01-meadow.json: {problem}"], result.Problems);
+    }
+
+    [Fact]
+    public void A_drag_view_that_misses_the_bomb_and_the_flasks_says_so_for_each()
+    {
+        var node = JsonNode.Parse(Shipped("03-workshop.json"))!;
+        node["drag"]!["camera"]!["at"] = JsonNode.Parse("[0, 6, 4]");
+        for (var i = 0; i < 11; i++) node["drag"]!["flasks"]!.AsArray().Add(JsonNode.Parse(node["drag"]!["flasks"]![0]!.ToJsonString()));
+        var problems = LevelFileReader.Parse("03-workshop.json", node.ToJsonString()).Problems;
+        Assert.Equal("03-workshop.json: $.drag.flasks: 16 flasks; a level shows at most 10", problems[0]);
+        Assert.Equal("03-workshop.json: $.drag.camera: the bomb is not on screen, so no flask can be dropped into it", problems[1]);
+        Assert.Equal(16, problems.Count(p => p.EndsWith("the flask is not on screen in $.drag.camera's view, so it cannot be picked", StringComparison.Ordinal)));
+        Assert.Equal(18, problems.Count);
     }
 
     [Fact]
@@ -113,8 +161,8 @@ public class LevelFileTests
 }
 
 /// <summary>
-/// The tests that point the game at a folder of their own. The level folder is one for the whole
-/// process, so they run alone, after the others.
+/// The tests that point the game at a folder (or templates) of their own. The levels the game plays
+/// are one set for the whole process, so these tests run alone, after the others.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class OwnLevelFolder
@@ -157,6 +205,43 @@ public class LevelLoadingTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("  01-broken.json: line 1, position", StringComparison.Ordinal));
         w.Frames(60);
         Assert.Equal(GameManager.GameStatus.MENU, GameManager.Instance.gameStatus);
+    }
+
+    [Fact]
+    public void The_folder_is_read_once_per_run_and_a_bad_file_is_logged_once()
+    {
+        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")), ("03-meadow.json", Shipped("01-meadow.json")));
+        using var log = Log.Capture();
+        using var w = new ContentWorld(storedLevel: 1);
+        w.BootIntoGame();
+        Assert.Equal("Level Glacier", LevelManager.Instance.currentLevel!.Name);
+        // Once the run has its levels, the files are not read again: a file changed now changes nothing.
+        File.WriteAllText(System.IO.Path.Combine(folder.Path, "02-glacier.json"), "{}");
+        File.Delete(System.IO.Path.Combine(folder.Path, "03-meadow.json"));
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            LevelManager.Instance.NextLevel();
+            w.Frames(2);
+        }
+        // Level 3 of the two good levels is the first again.
+        Assert.Equal(3, LevelManager.Instance.Level);
+        Assert.Equal("Level Glacier", LevelManager.Instance.currentLevel!.Name);
+        Assert.Single(log.Lines, l => l.Message == "Levels: 01-broken.json skipped");
+        Assert.Single(log.Lines, l => l.Message.StartsWith("  01-broken.json:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_level_can_be_is_refused_unread()
+    {
+        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json")));
+        var big = System.IO.Path.Combine(folder.Path, "02-huge.json");
+        // Valid JSON all the way: only its size is wrong.
+        File.WriteAllText(big, Shipped("01-meadow.json").TrimEnd().TrimEnd('}') + ", \"notes\": \"" + new string('x', (int)LevelFileReader.MaxFileBytes) + "\" }");
+        var size = new FileInfo(big).Length;
+        var result = LevelFileReader.Read(big);
+        Assert.Null(result.Level);
+        Assert.Equal([$"02-huge.json: {size} bytes is too large for a level file (at most {LevelFileReader.MaxFileBytes}); not read"], result.Problems);
+        Assert.Equal(["01-meadow.json"], LevelCatalog.Check(folder.Path).Where(r => r.Ok).Select(r => r.FileName));
     }
 
     [Fact]

@@ -88,33 +88,70 @@ public class GameScenesTests
     }
 
     [Fact]
-    public void Play_runs_the_intro_and_the_ingredient_phase_begins_a_second_later()
+    public void Play_ends_the_intro_with_the_usual_blend_and_the_ingredient_phase_begins_a_second_later()
     {
         using var w = new ContentWorld();
         w.BootIntoGame();
         var ui = UIManager.Instance;
+        var brain = CameraManager.Instance.brain;
         var play = ContentWorld.Find(GameScene.PlayButtonName);
         var intro = ContentWorld.Find(GameScene.IntroCamName);
         Assert.True(ui.StartTextPanel.ActiveSelf);
         w.Frames(30);
         Assert.NotEqual(play.Transform.LocalScale, System.Numerics.Vector3.One);
+        Assert.Equal(GameScene.IntroCamName, brain.ActiveVirtualCamera!.Name);
 
         play.GetComponent<Button>()!.Click();
         Assert.False(play.ActiveSelf);
         Assert.False(ui.StartTextPanel.ActiveSelf);
-        w.Frames(60);
+        // Play ends the intro in the next frame; the brain blends to the menu's view as it does
+        // when the intro runs out by itself.
+        w.Frames(2);
+        Assert.False(intro.ActiveSelf);
+        Assert.Equal(GameScene.MenuCamName, brain.ActiveVirtualCamera!.Name);
+        Assert.True(brain.IsBlending);
+        w.Frames(58);
         Assert.Equal(GameManager.GameStatus.SLOTPART, GameManager.Instance.gameStatus);
         Assert.False(ui.menuPanel.SceneObject.ActiveSelf);
         Assert.True(ui.gamePanel.SceneObject.ActiveSelf);
         Assert.False(LevelManager.Instance.currentLevel!.levelStart!.ActiveSelf);
-
+        w.Frames(60);
+        Assert.False(brain.IsBlending);
+        // The intro's text never comes back, though its own timer would have shown the second line.
         w.Frames(5 * 60);
+        Assert.False(ui.StartTextPanel.ActiveSelf);
         Assert.False(intro.ActiveSelf);
-        Assert.Equal(GameScene.MenuCamName, CameraManager.Instance.brain.ActiveVirtualCamera!.Name);
     }
 
     [Fact]
-    public void Retry_after_a_loss_plays_the_same_level_and_next_after_a_win_the_next_one()
+    public void Left_alone_the_intro_keeps_the_view_for_five_seconds()
+    {
+        using var w = new ContentWorld();
+        w.BootIntoGame();
+        var intro = ContentWorld.Find(GameScene.IntroCamName);
+        var hint = ContentWorld.FindAny("Level Hint");
+        w.Frames(3 * 60 + 5);
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.True(intro.ActiveSelf);
+        w.Frames(2 * 60);
+        Assert.False(intro.ActiveSelf);
+        Assert.False(UIManager.Instance.StartTextPanel.ActiveSelf);
+        Assert.Equal(GameScene.MenuCamName, CameraManager.Instance.brain.ActiveVirtualCamera!.Name);
+    }
+
+    /// <summary>Runs frames until the ingredient phase, at most <paramref name="frames"/>.</summary>
+    private static int FramesToSlotPart(ContentWorld w, int frames)
+    {
+        for (var i = 1; i <= frames; i++)
+        {
+            w.Frames(1);
+            if (GameManager.Instance.gameStatus == GameManager.GameStatus.SLOTPART) return i;
+        }
+        return -1;
+    }
+
+    [Fact]
+    public void Retry_after_a_loss_plays_the_same_level_and_next_after_a_win_the_next_one_both_without_the_menu()
     {
         using var w = new ContentWorld();
         w.BootIntoGame();
@@ -123,17 +160,30 @@ public class GameScenesTests
         GameManager.Instance.Fail();
         w.Frames(180);
         ContentWorld.Find(GameScene.RetryButtonName).GetComponent<Button>()!.Click();
-        w.Frames(1);
+        // The reload happens at the end of this frame; the new scene starts in the next.
+        w.Frames(2);
         Assert.Equal(1, LevelManager.Instance.Level);
         Assert.Equal(firstLevel, LevelManager.Instance.currentLevel!.Name);
         Assert.False(UIManager.Instance.failPanel.ActiveSelf);
+        // No second press of play: the level begins as it does a second after play.
+        Assert.False(ContentWorld.FindAny(GameScene.PlayButtonName).ActiveSelf);
+        Assert.False(ContentWorld.FindAny(GameScene.IntroCamName).ActiveSelf);
+        Assert.InRange(FramesToSlotPart(w, 90), 50, 62);
+        Assert.True(UIManager.Instance.gamePanel.SceneObject.ActiveSelf);
 
-        w.Frames(1);
         GameManager.Instance.Success();
         ContentWorld.Find(GameScene.NextButtonName).GetComponent<Button>()!.Click();
-        w.Frames(1);
+        w.Frames(2);
         Assert.Equal(2, LevelManager.Instance.Level);
         Assert.NotEqual(firstLevel, LevelManager.Instance.currentLevel!.Name);
         Assert.Equal(GameScene.Name, Scenes.Active.Name);
+        Assert.InRange(FramesToSlotPart(w, 90), 50, 62);
+
+        // The note is used up: a reload by any other way (here the pause screen's Menu) shows the menu again.
+        LevelManager.Instance.RestartLevel();
+        w.Frames(2);
+        Assert.True(ContentWorld.Find(GameScene.PlayButtonName).ActiveSelf);
+        Assert.Equal(-1, FramesToSlotPart(w, 120));
+        Assert.Equal(GameManager.GameStatus.MENU, GameManager.Instance.gameStatus);
     }
 }

@@ -77,7 +77,21 @@ public class PlaythroughTests
     }
 
     /// <summary>From the menu to the throw phase: play, a stroke through the tiles of the level's needed ingredients, the bomb closing.</summary>
-    private static Finger PlayToTheThrow(ContentWorld w)
+    internal static Finger PlayToTheThrow(ContentWorld w)
+    {
+        var finger = PlayToTheBoard(w);
+        var run = InputManager.Instance;
+        var last = SlideThrough(finger, run.levelNeedSlotIndex);
+        Assert.Equal(run.levelNeedSlotIndex, run.currentSlotIndex);
+        Assert.Equal(run.levelNeedSlotIndex.Count, run.slotController.drawLines.lines.Count + 1);
+        Assert.Equal(FontStyle.StruckThrough, run.textSettings.TextList[0].Style);
+        finger.Lift(last);
+        Assert.Equal(GameManager.GameStatus.WAIT, Status);
+        return WaitForTheThrow(w, finger);
+    }
+
+    /// <summary>From the boot to a dealt board: the intro, then play.</summary>
+    internal static Finger PlayToTheBoard(ContentWorld w)
     {
         var finger = new Finger(w);
         w.BootIntoGame();
@@ -87,18 +101,22 @@ public class PlaythroughTests
         Until(w, () => Status == GameManager.GameStatus.SLOTPART, 2f, "the ingredient phase");
         // The board comes on with the game screen and deals in its first frame.
         w.Frames(2);
+        Assert.Equal(LevelManager.Instance.currentLevel!.slotCount, InputManager.Instance.slotController.slots.Count);
+        return finger;
+    }
 
-        var run = InputManager.Instance;
-        var tiles = run.slotController.slots;
-        Assert.Equal(LevelManager.Instance.currentLevel!.slotCount, tiles.Count);
-        var path = run.levelNeedSlotIndex.Select(id => tiles.Single(t => t.index == id).Transform.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
+    /// <summary>A stroke through the tiles of <paramref name="ids"/>, in order, the finger kept down on the last; returns where it rests.</summary>
+    internal static Vector2 SlideThrough(Finger finger, IEnumerable<int> ids)
+    {
+        var tiles = InputManager.Instance.slotController.slots;
+        var path = ids.Select(id => tiles.Single(t => t.index == id).Transform.Position).Select(p => new Vector2(p.X, p.Y)).ToArray();
         finger.Slide(path);
-        Assert.Equal(run.levelNeedSlotIndex, run.currentSlotIndex);
-        Assert.Equal(run.levelNeedSlotIndex.Count, run.slotController.drawLines.lines.Count + 1);
-        Assert.Equal(FontStyle.StruckThrough, run.textSettings.TextList[0].Style);
-        finger.Lift(path[^1]);
-        Assert.Equal(GameManager.GameStatus.WAIT, Status);
+        return path[^1];
+    }
 
+    /// <summary>The committed stroke's ingredients jump in and the bomb closes; the view settles behind it.</summary>
+    internal static Finger WaitForTheThrow(ContentWorld w, Finger finger)
+    {
         Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 12f, "the throw phase");
         Assert.True(UIManager.Instance.TrajectoryPanel.ActiveInHierarchy);
         // The view settles behind the bomb before the player aims.
@@ -175,19 +193,23 @@ public class PlaythroughTests
     }
 
     [Fact]
-    public void A_throw_far_over_the_camp_never_lands_and_fails_the_level()
+    public void A_throw_that_falls_short_of_the_camp_loses_the_level()
     {
         using var w = new ContentWorld();
         var finger = PlayToTheThrow(w);
 
+        // Pulled down, the stick throws its shortest: still on screen, well before the goblins.
         var press = StickCentre();
-        var far = press + new Vector2(0f, 300f);
-        finger.Play(("down", press), ("move", press + new Vector2(0f, 100f)), ("move", far));
-        Assert.Equal(1f, ContentWorld.Find(BombBuilder.StickName).GetComponent<Joystick>()!.Direction.Y, 3);
-        finger.Lift(far);
+        var near = press - new Vector2(0f, 100f);
+        finger.Play(("down", press));
+        finger.Move(near);
+        var marker = ContentWorld.FindAny(BombBuilder.MarkerName).Transform;
+        Assert.True(marker.SceneObject.ActiveSelf);
+        Assert.InRange(marker.Position.Z, 1f, 4f);
+        finger.Lift(near);
         Assert.Equal(GameManager.GameStatus.FINALPART, Status);
         Until(w, () => Status == GameManager.GameStatus.FAIL, 8f, "the loss");
-        Assert.False(BombManager.Instance.isTouch);
+        Assert.True(BombManager.Instance.isTouch);
         Assert.Equal(4, InputManager.Instance.enemyList.Count);
         Assert.True(UIManager.Instance.failPanel.ActiveSelf);
         Assert.False(UIManager.Instance.winPanel.ActiveSelf);
@@ -199,7 +221,7 @@ public class DragLevelTests
     private static GameManager.GameStatus Status => PlaythroughTests.Status;
 
     /// <summary>Carries the flask under the finger over the bomb, watching where it floats, and lets it go there.</summary>
-    private static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
+    internal static void DropIntoTheBomb(ContentWorld w, Finger finger, Transform flask)
     {
         var camera = Brewblast.Engine.Rendering.Camera.Main!;
         var start = camera.WorldToScreenPoint(flask.Position);
@@ -259,6 +281,7 @@ public class DragLevelTests
             w.Frames(90);
         }
         Assert.Equal(3, InputManager.Instance.ThrowCount);
+        Assert.Equal(FontStyle.StruckThrough, InputManager.Instance.textSettings.TextList[0].Style);
 
         PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.TRAJECTORYPART, 10f, "the throw phase");
         w.Frames(120);

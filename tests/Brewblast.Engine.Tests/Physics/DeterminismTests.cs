@@ -19,7 +19,7 @@ public class DeterminismTests
             crates.Add(DynamicBox("Crate" + i, new Vector3(p.X, 0.3f + i * 0.65f, p.Z + 2f), new Vector3(0.5f, 0.5f, 0.5f)));
         }
         w.Frames(20);
-        foreach (var r in ragdolls) r.Explode(new Vector3(0.5f, -1, 1), 200f);
+        foreach (var r in ragdolls) r.Explode(new Vector3(0.5f, -1, 1), TestRagdoll.GameForce);
         w.Frames(150);
         var poses = new List<(Vector3, Quaternion)>();
         foreach (var rb in ragdolls.SelectMany(r => r.Bodies).Concat(crates))

@@ -27,7 +27,7 @@ public class RagdollTests
         Assert.All(ragdoll.Bodies, b => Assert.True(b.Transform.Position.Y > 0.2f)); // held up while kinematic
         Assert.All(ragdoll.Joints, j => Assert.True(j.IsHolding));
 
-        ragdoll.Explode(new Vector3(1.5f, -1f, 1f), 200f);
+        ragdoll.Explode(new Vector3(1.5f, -1f, 1f), TestRagdoll.GameForce);
         var worstExcess = 0f;
         var worstGap = 0f;
         for (var frame = 0; frame < 180; frame++)

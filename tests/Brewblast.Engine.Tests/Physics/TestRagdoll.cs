@@ -1,16 +1,20 @@
 using System.Numerics;
+using Brewblast.Content;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Engine.Tests.Physics;
 
 /// <summary>
-/// A humanoid ragdoll of eleven bones nested like a rigged character (pelvis, spine, head, upper
-/// and lower arms, upper and lower legs) under a root object, standing with its feet on y = 0
-/// in a T-pose. Ball joints with swing and twist limits at the neck, spine, shoulders and hips;
-/// hinges at the elbows and knees. Built held (kinematic, colliders off) like a live enemy.
+/// The game's goblin ragdoll (<see cref="EnemyBuilder.Ragdoll"/>) under a plain root, without the
+/// enemy's game components: eleven bones with ball joints at neck, spine, shoulders and hips and
+/// hinges at elbows and knees, feet on the root's origin. Held (kinematic, colliders off) as a live
+/// enemy holds it, with projection on every joint as the enemy switches it on, unless asked not to.
 /// </summary>
 internal sealed class TestRagdoll
 {
+    /// <summary>The game's force factor of the fire and ice blasts.</summary>
+    public const float GameForce = Explosions.ElementForce;
+
     public readonly SceneObject Root;
     public readonly List<Rigidbody> Bodies = new();
     public readonly List<Collider> Colliders = new();
@@ -20,23 +24,10 @@ internal sealed class TestRagdoll
     {
         Root = new SceneObject("Enemy");
         Root.Transform.Position = position;
-        var pelvis = Bone("Pelvis", Root, new Vector3(0, 1.0f, 0), 8f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f, 0.2f, 0.2f));
-        var spine = Bone("Spine", pelvis, new Vector3(0, 0.34f, 0), 10f, o => Capsule(o, 0.14f, 0.46f, CapsuleDirection.Y));
-        Ball(spine, pelvis, new Vector3(0, -0.24f, 0), Vector3.UnitY, 25f, -20f, 20f);
-        var head = Bone("Head", spine, new Vector3(0, 0.38f, 0), 4f, o => o.AddComponent<SphereCollider>().Radius = 0.12f);
-        Ball(head, spine, new Vector3(0, -0.16f, 0), Vector3.UnitY, 35f, -40f, 40f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var name = side < 0 ? "L" : "R";
-            var upperArm = Bone("UpperArm" + name, spine, new Vector3(0.33f * side, 0.14f, 0), 2f, o => Capsule(o, 0.06f, 0.30f, CapsuleDirection.X));
-            Ball(upperArm, spine, new Vector3(-0.15f * side, 0, 0), Vector3.UnitX, 70f, -40f, 40f);
-            var lowerArm = Bone("LowerArm" + name, upperArm, new Vector3(0.30f * side, 0, 0), 1.5f, o => Capsule(o, 0.05f, 0.28f, CapsuleDirection.X));
-            Hinge(lowerArm, upperArm, new Vector3(-0.15f * side, 0, 0), Vector3.UnitY, side < 0 ? 0f : -120f, side < 0 ? 120f : 0f);
-            var upperLeg = Bone("UpperLeg" + name, pelvis, new Vector3(0.10f * side, -0.32f, 0), 6f, o => Capsule(o, 0.08f, 0.44f, CapsuleDirection.Y));
-            Ball(upperLeg, pelvis, new Vector3(0, 0.22f, 0), Vector3.UnitY, 50f, -20f, 20f);
-            var lowerLeg = Bone("LowerLeg" + name, upperLeg, new Vector3(0, -0.44f, 0), 4f, o => Capsule(o, 0.06f, 0.44f, CapsuleDirection.Y));
-            Hinge(lowerLeg, upperLeg, new Vector3(0, 0.22f, 0), Vector3.UnitX, 0f, 120f);
-        }
+        EnemyBuilder.Ragdoll(Root);
+        Root.GetComponentsInChildren(Bodies);
+        Root.GetComponentsInChildren(Colliders);
+        Root.GetComponentsInChildren(Joints);
         foreach (var j in Joints) j.EnableProjection = projection;
         Hold();
     }
@@ -84,35 +75,5 @@ internal sealed class TestRagdoll
         var worst = 0f;
         foreach (var j in Joints) worst = MathF.Max(worst, j.AnchorGap);
         return worst;
-    }
-
-    private SceneObject Bone(string name, SceneObject parent, Vector3 localPosition, float mass, Action<SceneObject> shape)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        o.Transform.LocalPosition = localPosition;
-        var rb = o.AddComponent<Rigidbody>();
-        rb.Mass = mass;
-        shape(o);
-        Bodies.Add(rb);
-        Colliders.Add(o.GetComponent<Collider>()!);
-        return o;
-    }
-
-    private static void Capsule(SceneObject o, float radius, float height, CapsuleDirection direction)
-    {
-        o.AddCapsuleCollider(radius, height, direction);
-    }
-
-    private void Ball(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float swing, float lowTwist, float highTwist)
-    {
-        var j = bone.AddBallJoint(parent, anchor, axis, swing, lowTwist, highTwist);
-        Joints.Add(j);
-    }
-
-    private void Hinge(SceneObject bone, SceneObject parent, Vector3 anchor, Vector3 axis, float min, float max)
-    {
-        var j = bone.AddHingeJoint(parent, anchor, axis, min, max);
-        Joints.Add(j);
     }
 }

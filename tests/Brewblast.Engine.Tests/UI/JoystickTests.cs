@@ -57,6 +57,38 @@ public class JoystickTests
         Assert.True(s.Joystick.Direction.Length() <= 1f + 1e-6f);
     }
 
+    /// <summary>A response that doubles the sideways part and halves the upward part of the travel.</summary>
+    private sealed class Skewed : IJoystickResponse
+    {
+        public Vector2 Last;
+        public Vector2 DirectionFor(Vector2 travel)
+        {
+            Last = travel;
+            return new Vector2(travel.X * 2f, travel.Y * 0.5f);
+        }
+    }
+
+    [Theory]
+    // drag in screen pixels → travel handed to the response → direction read back
+    [InlineData(5f, 0f, 0f, 0f)]       // inside the dead zone: no direction, the response is not asked
+    [InlineData(20f, 20f, 0.8f, 0.2f)]
+    [InlineData(50f, 0f, 1f, 0f)]      // twice the travel's length: clamped to length 1
+    public void A_response_turns_the_travel_into_the_direction_and_the_knob_still_follows_the_finger(float dx, float dy, float x, float y)
+    {
+        using var s = new Stick();
+        var response = new Skewed();
+        s.Joystick.Response = response;
+        s.Ui.Pointer.Down(Start);
+        s.Ui.Frame();
+        s.Ui.Pointer.Move(Start + new Vector2(dx, dy));
+        s.Ui.Frame();
+
+        Near(new Vector2(x, y), s.Joystick.Direction);
+        Near(new Vector2(dx, dy) / 50f, s.Joystick.Travel);
+        Near(new Vector2(dx, dy) * 2f, s.Handle.AnchoredPosition);
+        if (x != 0f) Near(s.Joystick.Travel, response.Last);
+    }
+
     [Fact]
     public void The_stick_appears_under_the_finger_and_reads_zero_after_the_release()
     {

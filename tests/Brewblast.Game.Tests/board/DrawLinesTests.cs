@@ -138,7 +138,7 @@ public class DrawLinesTests
     }
 
     [Fact]
-    public void A_zero_start_only_switches_the_rubber_band_and_may_empty_the_lists()
+    public void A_zero_start_keeps_the_rubber_band_hidden_and_where_it_was_and_may_empty_the_lists()
     {
         using var f = new Fixture();
         var band = f.Lines.mouseLine;
@@ -153,8 +153,9 @@ public class DrawLinesTests
 
         f.Lines.FollowMouse(Vector3.Zero, new Vector3(900f, 50f, 0f), isOpen: false, isClear: true);
         Assert.Empty(f.Lines.points);
+        // Open again before the stroke has reached a tile: nothing to stretch from, still hidden.
         f.Lines.FollowMouse(Vector3.Zero, new Vector3(900f, 50f, 0f), isOpen: true, isClear: true);
-        Assert.True(band.SceneObject.ActiveSelf);
+        Assert.False(band.SceneObject.ActiveSelf);
         Assert.Equal(placed, (band.Transform.Position, band.Transform.Rotation, band.Rect.Size));
         Assert.Equal(Color.Red, band.Color);
     }

@@ -77,10 +77,10 @@ public class SlotControllerTests
         using var b = new SlotBoard();
         var band = b.Lines.mouseLine.SceneObject;
 
-        // Down beside tile 0, out of reach: the band is switched on but has nowhere to start.
+        // Down beside tile 0, out of reach: the band has nowhere to start and stays hidden.
         b.Down(b.At(0) + new Vector2(70f, 0f));
         Assert.Empty(b.Selected);
-        Assert.True(band.ActiveSelf);
+        Assert.False(band.ActiveSelf);
         Assert.Equal(Vector3.Zero, b.Controller.startPos);
 
         b.Move(b.At(0) + new Vector2(20f, -20f));

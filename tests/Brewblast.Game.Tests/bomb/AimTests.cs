@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brewblast.Engine;
 using Brewblast.Engine.Physics;
+using Brewblast.Engine.Rendering;
 
 namespace Brewblast.Game.Tests.Bomb;
 
@@ -138,6 +139,8 @@ public class AimTests
 
         rig.Release(); // the stick reads zero from this frame on
 
+        // The release frame still shows the aim that is thrown, not a drop.
+        Assert.Equal(preview, rig.Line.Positions.ToArray());
         var aim = AimOf(d);
         Assert.Equal(GameManager.GameStatus.FINALPART, rig.Status);
         Assert.True(rig.Bomb.isThrow);
@@ -167,6 +170,82 @@ public class AimTests
         Assert.True(rig.Rocket.Lens.FieldOfView > 35f);
         rig.Frames(1);
         Assert.False(rig.Aim.cameraFix);
+    }
+
+    [Fact]
+    public void A_tap_before_any_aim_keeps_the_bomb_and_the_player_can_aim_again()
+    {
+        using var rig = Aiming();
+        var aimed = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        rig.Body.Transform.Rotation = aimed;
+
+        rig.Input.Down(BombRig.StickOrigin);
+        rig.Frames(20); // held without moving: no aim, and the bomb is not turned onto its head
+        Assert.Equal(aimed, rig.Body.Transform.Rotation);
+        rig.Release();
+
+        Assert.Equal(GameManager.GameStatus.TRAJECTORYPART, rig.Status);
+        Assert.False(rig.Bomb.isThrow);
+        Assert.True(rig.Rigidbody.IsKinematic);
+        Assert.Equal(Vector3.Zero, rig.Rigidbody.Velocity);
+        rig.Frames(300);
+        Assert.Equal(0, rig.FailReports); // no watchdog was started
+
+        rig.PushStick(new Vector2(0f, 0.5f));
+        rig.Release();
+        Assert.Equal(GameManager.GameStatus.FINALPART, rig.Status);
+        Near(AimOf(new Vector2(0f, 0.5f)) * 10f, rig.Rigidbody.Velocity);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void The_preview_shows_the_launch_speed_the_push_gives_the_bombs_mass(float mass)
+    {
+        using var rig = Aiming();
+        rig.Rigidbody.Mass = mass;
+        var d = new Vector2(0.3f, 0.9f);
+        rig.PushStick(d);
+        var preview = rig.Line!.Positions.ToArray();
+        var aim = AimOf(d);
+        for (var i = 0; i < 20; i++) Near(Ballistic(aim / mass, Step * i), preview[i]);
+
+        rig.Release();
+        Near(aim * 10f / mass, rig.Rigidbody.Velocity);
+        rig.Frames(30);
+        Near(preview[10], rig.Rigidbody.Transform.Position, 0.05f);
+    }
+
+    [Fact]
+    public void At_the_landing_the_line_fades_and_the_marker_shrinks_away()
+    {
+        using var rig = Aiming();
+        rig.Line!.StartColor = new Color(1f, 1f, 1f, 0.8f);
+        rig.Fade!.fadeTime = 0.5f;
+        BombRig.Ground(top: 1.5f);
+        rig.PushStick(new Vector2(0f, 0.2f));
+        var marker = rig.Marker!;
+        Assert.True(marker.SceneObject.ActiveSelf);
+        rig.Release();
+
+        // Through the flight the aimed line and the marker stay as they were.
+        var drawn = rig.Line.Positions.ToArray();
+        for (var i = 0; i < 240 && !rig.Bomb.isTouch; i++)
+        {
+            rig.Frames(1);
+            if (rig.Bomb.isTouch) break;
+            Assert.Equal(drawn, rig.Line.Positions.ToArray());
+            Assert.True(marker.SceneObject.ActiveSelf);
+            Assert.Equal(Vector3.One, marker.LocalScale);
+        }
+        Assert.True(rig.Bomb.isTouch);
+
+        rig.Frames(15); // a quarter of a second: half faded
+        Assert.InRange(rig.Line.StartColor.A, 0.3f, 0.5f);
+        Assert.InRange(marker.LocalScale.X, 0.4f, 0.6f);
+        rig.Frames(16);
+        Assert.Equal(0, rig.Line.PositionCount);
+        Assert.False(marker.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -155,11 +155,30 @@ public class BombManagerTests
     }
 
     [Fact]
-    public void In_flight_the_body_points_along_the_measured_velocity_and_keeps_its_turn_when_still()
+    public void A_point_straight_below_the_bomb_zooms_but_leaves_the_body_as_it_is()
+    {
+        using var rig = new BombRig();
+        rig.Input.Down(new Vector2(100f, 100f));
+        rig.Frames(1);
+        GameManager.Instance.gameStatus = GameManager.GameStatus.TRAJECTORYPART;
+        rig.Rocket.Lens.FieldOfView = 60f;
+        var aimed = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        rig.Body.Transform.Rotation = aimed;
+
+        // No aim: the preview is a plain drop, and its sixth point lies straight below.
+        rig.Bomb.BombAim(BombRig.LaunchPoint - new Vector3(0f, 0.3f, 0f));
+
+        Assert.Equal(aimed, rig.Body.Transform.Rotation);
+        Assert.True(rig.Rocket.Lens.FieldOfView < 60f);
+    }
+
+    [Fact]
+    public void In_flight_the_body_points_along_its_own_measured_velocity_and_keeps_its_turn_when_still()
     {
         using var rig = new BombRig();
         rig.Frames(1);
-        var service = rig.Bomb.Transform;
+        // What flies is the thrown physics object with the body under it; the service stays put.
+        var service = rig.Rigidbody.Transform;
         var aimed = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
         rig.Body.Transform.Rotation = aimed;
 

@@ -99,10 +99,11 @@ internal sealed class BombRig : IDisposable
     public DrawTrajectory? Preview { get; private set; }
     public LineRenderer? Line { get; private set; }
     public Transform? Marker { get; private set; }
+    public PreviewFade? Fade { get; private set; }
 
     /// <summary>
     /// Adds what the throw phase uses: a 540 × 960 screen with a joystick over its lower half,
-    /// the main camera, and the aim controller with its preview at the launch point, sweeping a
+    /// the main camera, and the aim controller with its preview (and the preview's fade) at the launch point, sweeping a
     /// sphere of <see cref="SweepRadius"/> against <see cref="HitLayer"/>.
     /// </summary>
     public BombRig WithAiming()
@@ -128,6 +129,7 @@ internal sealed class BombRig : IDisposable
         Preview.hitLayer = LayerMask.Of(HitLayer);
         Marker = new SceneObject("HitMarker").Transform;
         Preview.hitTargetTransform = Marker;
+        Fade = launcher.AddComponent<PreviewFade>();
         Aim = launcher.AddComponent<AimController>();
         Aim.joystick = Joystick;
         Aim.rb = Rigidbody;

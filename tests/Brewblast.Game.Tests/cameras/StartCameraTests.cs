@@ -44,23 +44,37 @@ public class StartCameraTests
         Assert.True(intro.vCam.Lens.FieldOfView > 10f);
     }
 
-    [Fact]
-    public void Play_before_three_seconds_hides_the_text_and_the_intro_still_runs_its_course()
+    [Theory]
+    [InlineData(60)]   // during the text
+    [InlineData(200)]  // during the zoom
+    public void Play_ends_the_intro_in_the_next_frame_and_its_timer_shows_nothing_later(int pressedAt)
     {
         using var g = new TestGame();
         g.Start();
         var (intro, panel, hint) = AddIntro(g);
-        g.Frames(60);
+        g.Frames(pressedAt);
+        var fov = intro.vCam.Lens.FieldOfView;
 
         g.Game.StartGame();
         Assert.False(panel.ActiveSelf);
+        g.Frames(1);
+        Assert.False(intro.SceneObject.ActiveSelf);
+        // The zoom stops where it was, and the text's second line never comes.
+        g.Frames(6 * 60);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(pressedAt < 180, !hint.ActiveSelf);
+        Assert.InRange(intro.vCam.Lens.FieldOfView, fov - 2f, fov);
+    }
 
-        g.Frames(121);
-        Assert.True(hint.ActiveSelf);
-        Assert.False(hint.ActiveInHierarchy);
-        g.Frames(60);
-        Assert.True(intro.vCam.Lens.FieldOfView < 40f);
-        g.Frames(60);
+    [Fact]
+    public void An_intro_that_starts_after_play_ends_at_once_without_showing_its_text()
+    {
+        using var g = new TestGame();
+        g.Start();
+        g.Game.StartGame();
+        var (intro, panel, _) = AddIntro(g);
+        g.Frames(1);
+        Assert.False(panel.ActiveSelf);
         Assert.False(intro.SceneObject.ActiveSelf);
     }
 }

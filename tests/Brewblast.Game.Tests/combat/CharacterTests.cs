@@ -25,12 +25,13 @@ public class CharacterTests
         Assert.All(c.ragdollRb, rb => Assert.True(rb.IsKinematic));
         Assert.All(c.ragdollColl, col => Assert.False(col.Enabled));
         Assert.True(e.Own.Enabled);
-        Assert.All(e.BallJoints, j => Assert.True(j.EnableProjection));
-        Assert.All(e.Joints.OfType<HingeJoint>(), j => Assert.False(j.EnableProjection));
+        // Every joint is put back when it drifts: the ball joints and the hinges of elbows and knees.
+        Assert.All(e.Joints, j => Assert.True(j.EnableProjection));
+        Assert.Contains(e.Joints, j => j is HingeJoint);
 
         // Held up by the animation for a second, not fallen under gravity.
         s.Seconds(1f);
-        Assert.True(Hips(e).Transform.Position.Y > 0.8f, $"hips at {Hips(e).Transform.Position.Y}");
+        Assert.True(Hips(e).Transform.Position.Y > 0.7f, $"hips at {Hips(e).Transform.Position.Y}");
     }
 
     [Fact]

@@ -39,8 +39,8 @@ public class StateManagerTests
     }
 
     /// <summary>
-    /// Ten seconds of patrol: the enemy shuffles about (it leaves its start point unless the radius
-    /// is 0; a fresh point every frame keeps it close) but never goes further than the radius.
+    /// Ten seconds of patrol: the enemy wanders from point to point (it leaves its start point
+    /// unless the radius is 0) but never goes further than the radius.
     /// </summary>
     [Theory]
     [InlineData(0f)]
@@ -64,6 +64,33 @@ public class StateManagerTests
         Assert.True(farthest <= radius + 0.05f, $"went {farthest} from the start");
         if (radius == 0f) Assert.Equal(0f, farthest, 4);
         else Assert.True(farthest > 0.05f, $"only went {farthest} from the start");
+    }
+
+    [Fact]
+    public void A_patrolling_enemy_keeps_its_point_until_it_gets_there_then_walks_on_to_another()
+    {
+        using var s = new CombatScene(seed: 3);
+        var start = new Vector3(-4, 0, 5);
+        var e = s.Enemy(start, patrolRadius: 2f);
+        s.Frames(1);
+        s.Game.gameStatus = GameStatus.SLOTPART;
+        s.Frames(2);
+        var patrol = e.States.StateFactory.PatrolState;
+
+        var points = new List<Vector3> { e.Agent.Destination };
+        for (var i = 0; i < 600; i++)
+        {
+            var before = e.Agent.Destination;
+            var remaining = e.Agent.RemainingDistance;
+            s.Frames(1);
+            if (e.Agent.Destination == before) continue;
+            // A new point only once the last one is reached.
+            Assert.True(remaining <= 0.1f + 1.5f / 60f, $"left its point {remaining:0.00} short of it");
+            points.Add(e.Agent.Destination);
+        }
+        Assert.InRange(points.Count, 3, 60);
+        Assert.All(points, p => Assert.True(Vector3.Distance(p, start) <= 2.05f));
+        Assert.Equal(points[^1], patrol.destination);
     }
 
     [Fact]

@@ -42,10 +42,19 @@ public class DragManagerTests
         Assert.Equal(Vector3.One, bystander.Transform.LocalScale);
     }
 
-    [Fact]
-    public void The_carried_object_floats_350_pixels_above_the_finger_and_flies_back_when_let_go_away_from_the_bomb()
+    /// <summary>
+    /// Without an interface to measure in, the carry leads the finger by 350 pixels; with one, by
+    /// 150 of its layout units, so the lead keeps its share of the screen at any window size.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 540, 960, DragRig.Lead)]
+    [InlineData(true, 540, 960, 75f)]     // half a pixel per layout unit
+    [InlineData(true, 1080, 1920, 150f)]  // the layout's own size
+    public void The_carried_object_floats_above_the_finger_and_flies_back_when_let_go_away_from_the_bomb(bool canvas, int width, int height, float lead)
     {
         using var rig = new DragRig();
+        rig.Engine.Screen.Resize(width, height);
+        if (canvas) rig.Drag.canvas = rig.Canvas;
         var obj = DragRig.Ingredient(Home.X, Home.Z);
         rig.Frames(1);
 
@@ -61,7 +70,7 @@ public class DragManagerTests
             // From the second carried frame on it is at its floating height, so its depth is steady.
             if (i == 0) continue;
             Assert.Equal(Home.Y + 0.5f, obj.Transform.Position.Y, 5);
-            Near(finger + new Vector2(0f, DragRig.Lead), rig.Screen(obj.Transform.Position), 0.05f);
+            Near(finger + new Vector2(0f, lead), rig.Screen(obj.Transform.Position), 0.05f);
         }
         Assert.True(Vector3.Distance(obj.Transform.Position, DragRig.BombPos) > 1.8f);
 

@@ -67,6 +67,7 @@ internal sealed class DragRig : IDisposable
         CameraManager.Instance.rocketCam.SceneObject.SetActive(false);
 
         var canvas = new SceneObject("DragCanvas").AddComponent<Canvas>();
+        Canvas = canvas;
         Counter = UIRect.Create("Counter", canvas.Transform).AddComponent<Text>();
         Counter.Value = "3 / 3";
         Bar = UIRect.Create("Bar", canvas.Transform).Transform;
@@ -90,6 +91,7 @@ internal sealed class DragRig : IDisposable
     }
 
     public TestGame Game { get; }
+    public Canvas Canvas { get; }
     public GameEngine Engine => Game.Engine;
     public DragPointer Pointer { get; } = new();
     public Camera Camera { get; }

@@ -10,6 +10,8 @@ public static class BuiltInLevel
     {
         Name = "Meadow",
         Kind = LevelValidator.Board,
+        Reward = 30,
+        Tutorial = true,
         Slots = 6,
         DealFirst = [0, 2, 7],
         Recipe =

@@ -44,6 +44,18 @@ public sealed record LevelFile
 
     /// <summary>Trees and rocks, for the look of the level.</summary>
     public SceneryProp[]? Props { get; init; }
+
+    /// <summary>Coins the level pays when it is won (none when left out).</summary>
+    public int Reward { get; init; }
+
+    /// <summary>
+    /// On a board level: the stroke must take in every ingredient of the first recipe line, or the
+    /// bomb comes out of the wrong element (left out: any stroke of two tiles makes the level's bomb).
+    /// </summary>
+    public bool StrictRecipe { get; init; }
+
+    /// <summary>Shows the first-time help for the level's gestures to a player who has not made them yet.</summary>
+    public bool Tutorial { get; init; }
 }
 
 /// <summary>One recipe line: its text, the ingredient whose icon it shows, the ingredients it needs and the effect number it registers.</summary>

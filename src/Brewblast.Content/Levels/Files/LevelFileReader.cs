@@ -25,6 +25,13 @@ public static class LevelFileReader
         AllowTrailingCommas = true,
     };
 
+    /// <summary>
+    /// The largest level file read, in bytes. A level of the most enemies and props the check
+    /// allows takes a few tens of kilobytes; anything far larger is not a level, and is refused
+    /// before it is read so that a stray file cannot make the game swallow it whole.
+    /// </summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     /// <summary>Reads and checks the file at <paramref name="path"/>; problems are prefixed with its file name.</summary>
     public static LevelFileResult Read(string path)
     {
@@ -32,6 +39,9 @@ public static class LevelFileReader
         string json;
         try
         {
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                return new LevelFileResult(fileName, null, [$"{fileName}: {size} bytes is too large for a level file (at most {MaxFileBytes}); not read"]);
             json = File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

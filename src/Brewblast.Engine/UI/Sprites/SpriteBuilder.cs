@@ -42,6 +42,10 @@ public sealed class SpriteBuilder
     public SpriteBuilder RoundedRect(float x, float y, float width, float height, float radius, Paint paint) =>
         Add(new RoundedRectShape(new Vector2(x, y), new Vector2(width, height), radius, paint));
 
+    /// <summary>The frame of a rounded rectangle: a band of <paramref name="thickness"/> centred on its edge.</summary>
+    public SpriteBuilder RoundedRectOutline(float x, float y, float width, float height, float radius, float thickness, Paint paint) =>
+        Add(new OutlineShape(new RoundedRectShape(new Vector2(x, y), new Vector2(width, height), radius, paint), thickness, paint));
+
     public SpriteBuilder Polygon(Paint paint, params Vector2[] points) => Add(new PolygonShape(points, paint));
 
     public SpriteBuilder Stroke(float width, Paint paint, bool closed, params Vector2[] points) => Add(new StrokeShape(points, width, closed, paint));

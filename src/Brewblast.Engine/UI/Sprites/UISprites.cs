@@ -27,6 +27,9 @@ public static class UISprites
     /// <summary>A pill for bars and sliders, meant to be drawn sliced.</summary>
     public const string Bar = "ui/bar";
 
+    /// <summary>The outline of a rounded rectangle: the focus frame around a control, meant to be drawn sliced.</summary>
+    public const string Frame = "ui/frame";
+
     internal static IEnumerable<Sprite> CreateAll()
     {
         yield return new SpriteBuilder(White, 8, 8).RoundedRect(0, 0, 8, 8, 0, Color.White).Build();
@@ -45,6 +48,11 @@ public static class UISprites
             .RoundedRect(0, 8, 128, 120, 36, shade)
             .RoundedRect(0, 0, 128, 118, 36, Paint.Linear(new Vector2(0, 0), new Vector2(0, 118), Color.White, new Color(0.92f, 0.92f, 0.92f)))
             .Border(new SpriteBorder(40, 40, 40, 48))
+            .Build();
+
+        yield return new SpriteBuilder(Frame, 96, 96)
+            .RoundedRectOutline(6, 6, 84, 84, 30, 10, Color.White)
+            .Border(SpriteBorder.Uniform(40))
             .Build();
 
         yield return new SpriteBuilder(Bar, 64, 32)

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Brewblast.Engine;
+using Brewblast.Engine.Rendering;
+using Brewblast.Engine.UI;
+using Brewblast.Game;
+
+namespace Brewblast.Content;
+
+/// <summary>
+/// The pause button of the game screen and the pause screen over everything: the pause page
+/// (Resume, Restart level, Settings, Menu), the settings page and the reset question.
+/// </summary>
+internal static class PauseBuilder
+{
+    public const string PauseButtonName = "Pause Button";
+    public const string PausePanelName = "Pause Screen";
+    public const string SettingsPanelName = "Settings Screen";
+    public const string ConfirmPanelName = "Reset Question";
+
+    private static readonly Color Green = new(0.36f, 0.7f, 0.4f);
+    private static readonly Color Blue = new(0.3f, 0.52f, 0.78f);
+    private static readonly Color Red = new(0.85f, 0.3f, 0.3f);
+    private static readonly Color Grey = new(0.45f, 0.42f, 0.52f);
+
+    /// <summary>Builds the pages under <paramref name="root"/> (call it last, so they lie on top) and the pause button on the game screen.</summary>
+    public static PauseMenu Build(SceneObject services, Transform root, Transform gameScreen, ButtonManager buttons)
+    {
+        var menu = services.AddComponent<PauseMenu>();
+        menu.buttons = buttons;
+
+        var pauseButton = UiBuilder.Button(PauseButtonName, gameScreen, new Vector2(0.08f, 0.955f), new Vector2(120f, 120f), "II", Grey);
+        pauseButton.OnClick += menu.Pause;
+
+        var pause = Page(PausePanelName, root, "Paused");
+        Entry(pause, 0, "Resume", Green).OnClick += menu.Resume;
+        Entry(pause, 1, "Restart level", Blue).OnClick += menu.RestartLevel;
+        Entry(pause, 2, "Settings", Blue).OnClick += menu.OpenSettings;
+        Entry(pause, 3, "Menu", Grey).OnClick += menu.ToMenu;
+        menu.pausePanel = pause.SceneObject;
+
+        var settings = Page(SettingsPanelName, root, "Settings");
+        var fullScreen = Entry(settings, 0, "Full screen", Blue);
+        fullScreen.OnClick += menu.ToggleFullScreen;
+        menu.fullScreenText = LabelOf(fullScreen);
+        var shake = Entry(settings, 1, "Reduce screen shake", Blue);
+        shake.OnClick += menu.ToggleReduceShake;
+        menu.shakeText = LabelOf(shake);
+        Entry(settings, 2, "Reset progress", Red).OnClick += menu.AskReset;
+        Entry(settings, 3, "Back", Grey).OnClick += menu.CloseSettings;
+        menu.settingsPanel = settings.SceneObject;
+
+        var confirm = Page(ConfirmPanelName, root, "Reset progress?");
+        UiBuilder.Label("Warning", confirm.Transform, new Vector2(0.5f, 0.66f), new Vector2(900f, 100f), "Level, coins and upgrades start over.", 50f, UiBuilder.Paper);
+        Entry(confirm, 1, "Yes, reset", Red).OnClick += menu.ConfirmReset;
+        Entry(confirm, 2, "No", Grey).OnClick += menu.CancelReset;
+        menu.confirmPanel = confirm.SceneObject;
+        return menu;
+    }
+
+    /// <summary>A hidden page: a dark backdrop that catches every touch, and its title.</summary>
+    private static UIRect Page(string name, Transform root, string title)
+    {
+        var page = UiBuilder.Panel(name, root, active: false);
+        UiBuilder.Backdrop(page, new Color(0.08f, 0.06f, 0.14f, 0.88f));
+        UiBuilder.Label("Title", page.Transform, new Vector2(0.5f, 0.76f), new Vector2(960f, 160f), title, 110f, UiBuilder.Paper);
+        return page;
+    }
+
+    /// <summary>The <paramref name="row"/>th button of a page, from the top.</summary>
+    private static Button Entry(UIRect page, int row, string label, Color color) =>
+        UiBuilder.Button(label, page.Transform, new Vector2(0.5f, 0.6f - row * 0.1f), new Vector2(720f, 150f), label, color);
+
+    private static Text? LabelOf(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+}

@@ -1,0 +1,29 @@
+using Brewblast.Engine.Storage;
+
+namespace Brewblast.Game;
+
+/// <summary>
+/// The player's own choices kept on the device beside the progress: screen shake and the
+/// window's full-screen state. None of them is part of a level's progress, so resetting the
+/// progress keeps them.
+/// </summary>
+public static class PlayerPreferences
+{
+    /// <summary>1 when the player asked for less screen shake.</summary>
+    public const string ReduceShakeKey = "reduceShake";
+
+    /// <summary>1 when the window fills the screen; the window host keeps it.</summary>
+    public const string FullScreenKey = "fullScreen";
+
+    /// <summary>How much of a shake is kept when the player asked for less.</summary>
+    public const float ReducedShakeScale = 0.25f;
+
+    public static bool ReduceShake
+    {
+        get => Settings.GetInt(ReduceShakeKey) != 0;
+        set => Settings.SetInt(ReduceShakeKey, value ? 1 : 0);
+    }
+
+    /// <summary>The factor every camera shake's strength is multiplied by.</summary>
+    public static float ShakeScale => ReduceShake ? ReducedShakeScale : 1f;
+}
