@@ -44,6 +44,12 @@ public sealed record CommandLine
     /// <summary>Level attempts the bot plays (default: each level template once).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Write every sound of the game as a WAV file into this folder and quit.</summary>
+    public string? ExportSounds { get; init; }
+
+    /// <summary>Open the sound device, play the start of every sound and quit.</summary>
+    public bool SoundCheck { get; init; }
+
     /// <summary>Write the game's icon as a PNG file and quit (for a desktop entry).</summary>
     public string? ExportIcon { get; init; }
 
@@ -71,6 +77,8 @@ public sealed record CommandLine
           --play              with --check-levels: the bot also plays each good level once per
                               seed and prints its win rate; a level not won every time fails
           --seeds N           with --play: seeds per level (default 10; the first is --seed, or 1)
+          --export-sounds DIR write every sound of the game as a WAV file into DIR and exit
+          --sound-check       play the start of every sound on the sound device and exit
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
           --levels N          with --autoplay: play N level attempts (default: every level once)
@@ -78,7 +86,7 @@ public sealed record CommandLine
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
-        F3 frame-time overlay, Esc goes back (quits from the menu).
+        F3 frame-time overlay, M sound on/off, Esc goes back (quits from the menu).
         """;
 
     /// <summary>Parses the arguments; a bad argument gives a message naming it.</summary>
@@ -122,6 +130,8 @@ public sealed record CommandLine
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
                 "--levels" => o with { Levels = Number(1) },
+                "--export-sounds" => o with { ExportSounds = Value() },
+                "--sound-check" => o with { SoundCheck = true },
                 "--export-icon" => o with { ExportIcon = Value() },
                 "--bench-frames" => o with { BenchFrames = Number(1) },
                 "--play" => o with { Play = true },

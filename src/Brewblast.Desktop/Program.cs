@@ -31,6 +31,8 @@ public static class Program
                 ? LevelCheck.RunAndPlay(options.LevelsDir, options.PlaySeeds, options.Seed ?? 1, Console.Out)
                 : LevelCheck.Run(options.LevelsDir, Console.Out);
         if (CustomLevels.Apply(options, Console.Error) is var levels and not 0) return levels;
+        if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
+        if (options.SoundCheck) return Audio.SoundCheck.Run(Console.Out);
         try
         {
             if (options.Headless) return RunHeadless(options);

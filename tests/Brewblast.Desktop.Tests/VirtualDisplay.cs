@@ -15,8 +15,8 @@ internal static class VirtualDisplay
     }
 
     /// <summary>Runs <c>dotnet brewblast.dll ARGS</c> on a fresh virtual display.</summary>
-    public static BrewblastProcess.Result RunBrewblast(IEnumerable<string> args, int timeoutSeconds = 120) =>
-        BrewblastProcess.Run("xvfb-run", new[] { "-a", "-s", ScreenSpec, "dotnet", BrewblastProcess.DllPath }.Concat(args), timeoutSeconds: timeoutSeconds);
+    public static BrewblastProcess.Result RunBrewblast(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null) =>
+        BrewblastProcess.Run("xvfb-run", new[] { "-a", "-s", ScreenSpec, "dotnet", BrewblastProcess.DllPath }.Concat(args), environment, timeoutSeconds);
 
     /// <summary>Runs a shell script on a fresh virtual display (for driving the window with xdotool).</summary>
     public static BrewblastProcess.Result RunScript(string script, int timeoutSeconds = 120) =>

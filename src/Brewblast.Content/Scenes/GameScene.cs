@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brewblast.Content.Audio;
 using Brewblast.Engine;
 using Brewblast.Engine.Cameras;
 using Brewblast.Engine.Rendering;
@@ -76,6 +77,7 @@ public static class GameScene
         thrown.SceneObject.GetComponentInChildren<BombMaker>()!.Enabled = dev;
         var drag = services.AddComponent<DragManager>();
         BombBuilder.DragIn(drag, bomb);
+        services.AddComponent<SoundDirector>();
 
         BuildCameras(run, cameras);
         BuildScenery();
@@ -161,6 +163,7 @@ public static class GameScene
         play.SceneObject.AddComponent<PlayButton>();
         BuildMoneyBar(menu.Transform);
         upgrades.strenghtUpgrade = BuildStrengthUpgrade(menu.Transform);
+        SpeakerButton.Build(menu.Transform);
 
         // Game screen: the ingredient phase part, then the throw phase part.
         var game = UiBuilder.Panel("Game Screen", root, active: false);
@@ -324,7 +327,9 @@ public static class GameScene
 
         var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.27f, 0.09f), new Vector2(470f, 300f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
-        rect.SceneObject.AddComponent<Button>();
+        var press = rect.SceneObject.AddComponent<Button>();
+        press.ClickSound = GameSounds.Click;
+        press.RefusedSound = GameSounds.Buzz;
         var button = rect.SceneObject.AddComponent<UpgradeButton>();
         button.grayScaleMaterial = new Material("Grey Look", Color.White, Shader.Unlit);
         button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.82f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);

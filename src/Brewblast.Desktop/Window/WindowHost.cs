@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brewblast.Content.Audio;
+using Brewblast.Desktop.Audio;
 using Brewblast.Desktop.Drawing;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.UI;
 using Raylib_cs;
 
@@ -52,6 +55,9 @@ internal sealed class WindowHost
             engine.MakeCurrent();
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
+            // Without a sound device the game runs silent; the engine keeps its recorder then.
+            using var sound = RaylibAudio.TryOpen();
+            if (sound != null) engine.GetSystem<AudioSystem>().Use(sound);
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
@@ -122,6 +128,9 @@ internal sealed class WindowHost
                 }
             }
             if (remember) SavePlacement(engine);
+            if (bench != null && GameSoundBank.LastWait is { } waited)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup: sounds made in {GameSoundBank.SynthesisTime.TotalMilliseconds:0} ms in the background; the game scene waited {waited.TotalMilliseconds:0} ms for them"));
             engine.Quit();
             return exitCode;
         }

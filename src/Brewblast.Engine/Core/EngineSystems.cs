@@ -1,4 +1,5 @@
 using Brewblast.Engine.Analytics;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Cameras;
 using Brewblast.Engine.Navigation;
 using Brewblast.Engine.Physics;
@@ -33,8 +34,10 @@ internal static class EngineSystems
         // Effects: the renderer's lists, then the particles simulated over them.
         new RenderRegistry(),
         new ParticleSystemRunner(),
-        // End of frame: the canvases laid out for drawing, then the settings written if changed.
+        // End of frame (also while paused): the canvases laid out for drawing, the audio's fades
+        // and streams, then the settings written if changed.
         new UISystem(),
+        new AudioSystem(),
         new SettingsStore(),
         // (no frame work: events are written when reported)
         new AnalyticsSystem(),

@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Game;
@@ -66,6 +67,7 @@ public sealed class AreaDamage : Component
         _enemies.Clear();
         _props.Clear();
         Blast.BreakScenery(centre, explosionRadius);
+        Audio.Play(GameSounds.Boom);
         ExplosionOutcome.Schedule(OutcomeDelay);
     }
 }

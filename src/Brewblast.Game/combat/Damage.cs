@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Game;
@@ -47,6 +48,7 @@ public class Damage : Component
         }
         _hits.Clear();
         Blast.BreakScenery(centre, explosionRadius);
+        Audio.Play(GameSounds.Boom);
         CheckGameFinish();
     }
 
@@ -61,6 +63,7 @@ public class Damage : Component
             if (states != null) states.SwitchState(states.StateFactory.WinState);
         }
         _hits.Clear();
+        Audio.Play(GameSounds.Fizzle);
         CheckGameFinish();
     }
 

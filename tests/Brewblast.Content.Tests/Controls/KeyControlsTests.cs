@@ -263,7 +263,7 @@ public class KeyControlsTests
         // The menu starts on PLAY, its main action; the round goes top to bottom.
         var menu = Round();
         Assert.Equal(GameScene.PlayButtonName, menu[0]);
-        Assert.Equal([GameScene.UpgradeButtonName, GameScene.PlayButtonName], StartingAt(menu, GameScene.UpgradeButtonName));
+        Assert.Equal([Audio.SpeakerButton.ObjectName, GameScene.UpgradeButtonName, GameScene.PlayButtonName], StartingAt(menu, Audio.SpeakerButton.ObjectName));
 
         GameManager.Instance.StartGame();
         w.Frames(70);

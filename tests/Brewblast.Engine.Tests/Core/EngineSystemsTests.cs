@@ -18,7 +18,7 @@ public class EngineSystemsTests
 
         Assert.Equal(
             ["PhysicsWorld", "NavigationSystem", "TweenManager", "CameraBrainSystem", "RenderRegistry",
-             "ParticleSystemRunner", "UISystem", "SettingsStore", "AnalyticsSystem"],
+             "ParticleSystemRunner", "UISystem", "AudioSystem", "SettingsStore", "AnalyticsSystem"],
             w.Engine.Systems.Select(s => s.GetType().Name));
         Assert.Equal(w.Engine.Systems.Select(s => s.Phase).Order(), w.Engine.Systems.Select(s => s.Phase));
         Assert.All(w.Engine.Systems, s => Assert.Same(w.Engine, s.Engine));
