@@ -1,3 +1,4 @@
-// These tests redirect the console and start the game as its own process under one virtual
-// display at a time, so they run one after another.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// The test classes run side by side: most start the game as its own process (each window on a
+// virtual display of its own). The few that change the test process itself (its console, its
+// environment) are one collection that runs alone (ProcessWide).
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

@@ -2,6 +2,7 @@ using Brewblast.Desktop;
 
 namespace Brewblast.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     [Fact]
