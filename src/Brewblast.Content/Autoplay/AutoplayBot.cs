@@ -67,6 +67,9 @@ public sealed class AutoplayBot : IInputSource
     /// <summary>Seconds after finishing when the bot asks the engine to quit; null keeps the game running.</summary>
     public double? QuitAfterFinishing { get; init; }
 
+    /// <summary>Taps on the strength upgrade's button while it was pressable (the wallet held the price).</summary>
+    public int UpgradeTaps => _menu.UpgradeTaps;
+
     /// <summary>Every attempt played so far, in order.</summary>
     public IReadOnlyList<LevelResult> Results => _results;
 

@@ -27,6 +27,7 @@ public static class GameScene
     public const string RetryButtonName = "Retry Button";
     public const string MoneyBarName = "Money Bar";
     public const string UpgradeButtonName = "Upgrade Button";
+    public const string LevelTitleName = "Level Title Bar";
     public const string StrengthBonusName = "Strength Bonus";
     public const string RewardLineName = "Reward Line";
     public const string MissingWarningName = "Missing Warning";
@@ -168,6 +169,12 @@ public static class GameScene
         // Game screen: the ingredient phase part, then the throw phase part.
         var game = UiBuilder.Panel("Game Screen", root, active: false);
         ui.gamePanel = game.SceneObject.AddComponent<GamePanel>();
+        // The level's number and name stay at the top through both parts of the level.
+        var title = UiBuilder.Rect(LevelTitleName, game.Transform, new Vector2(0.5f, 0.976f), new Vector2(560f, 70f));
+        UiBuilder.Image(title, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
+        var titleText = UiBuilder.Label(UiBuilder.Panel("Text", title.Transform), "", 44f, UiBuilder.Paper);
+        titleText.RaycastTarget = false;
+        game.SceneObject.AddComponent<LevelTitle>().text = titleText;
         var first = UiBuilder.Panel("First Part", game.Transform);
         UiBuilder.PlatedLabel("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(620f, 100f), "Brew the bomb", 70f);
         BoardBuilder.RecipeList(first.Transform, run);

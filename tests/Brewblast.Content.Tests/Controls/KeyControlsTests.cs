@@ -256,7 +256,7 @@ public class KeyControlsTests
                 names.Add(Focused()!.Name);
                 Press(w, d, Key.Down);
             }
-            while (Focused() != start && names.Count < 12);
+            while (Focused() != start && names.Count < 20);
             return names;
         }
 
@@ -272,7 +272,7 @@ public class KeyControlsTests
         Assert.Equal(["Resume", "Restart level", "Settings", "Menu"], Round());
         while (Focused()!.Name != "Settings") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
-        Assert.Equal(["Full screen", "Reduce screen shake", "Reset progress", "Back"], Round());
+        Assert.Equal(["Full screen", "Reduce screen shake", "Sound", "Volume Down", "Volume Up", "Music Down", "Music Up", "Effects Down", "Effects Up", "Reset progress", "Back"], Round());
         while (Focused()!.Name != "Reset progress") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
         Assert.Equal(["Yes, reset", "No"], Round());

@@ -70,7 +70,7 @@ public class LevelFileTests
     [InlineData("01-meadow.json", "dealFirst", "[0, 2]", "$.recipe[0].needs[2]: ingredient 7 is not in $.dealFirst, so the board may not deal it")]
     [InlineData("02-glacier.json", "dealFirst", "[1, 6, 4, 6]", "$.dealFirst[3]: ingredient 6 is dealt twice")]
     [InlineData("02-glacier.json", "kind", "\"maze\"", "$.kind: must be \"board\" or \"drag\", not \"maze\"")]
-    [InlineData("02-glacier.json", "props[3].kind", "\"bush\"", "$.props[3].kind: unknown prop \"bush\" (known: tree, rock)")]
+    [InlineData("02-glacier.json", "props[3].kind", "\"bush\"", "$.props[3].kind: unknown prop \"bush\" (known: tree, rock, wall)")]
     [InlineData("02-glacier.json", "props[0].size", null, "$.props[0].size: missing")]
     [InlineData("02-glacier.json", "ground.floor", "[1, 1]", "$.ground.floor: needs 3 numbers (red, green, blue), not 2")]
     [InlineData("03-workshop.json", "drag.flasks[0].type", "2", "$.drag.flasks: 2 flasks of the needed type 1; the full bomb takes 3")]
@@ -78,12 +78,18 @@ public class LevelFileTests
     [InlineData("03-workshop.json", "slots", "4", "$.slots: a drag level has no board, so no tiles (0), not 4")]
     [InlineData("03-workshop.json", "drag", null, "$.drag: missing")]
     [InlineData("03-workshop.json", "drag.camera.fov", "0", "$.drag.camera.fov: field of view 0 is not between 1 and 179 degrees")]
+    [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5] }", "$.props[0].size: missing (the wall's length)")]
+    [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5], \"size\": 4, \"height\": 3 }", "$.props[0].height: height 3 is not between 0.2 and 2")]
+    [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5], \"size\": 12 }", "$.props[0].size: length 12 is not between 0.3 and 10")]
+    [InlineData("01-meadow.json", "enemies[0].route", "[[0.5, 0, 9], [5.9, 0, 9]]", "$.enemies[0].route[1]: (5.9, 9) is off the walkable ground (x -5.5…5.5, z -3.5…13.5)")]
+    [InlineData("01-meadow.json", "enemies[0].route", "[]", "$.enemies[0].route: 0 stops; a route has 1–6")]
     [InlineData("01-meadow.json", "reward", "-5", "$.reward: a reward of -5 coins is not between 0 and 100000")]
     [InlineData("02-glacier.json", "reward", "100001", "$.reward: a reward of 100001 coins is not between 0 and 100000")]
     [InlineData("03-workshop.json", "strictRecipe", "true", "$.strictRecipe: only a board level has a stroke to check (a drag level always counts its right flasks)")]
     [InlineData("01-meadow.json", "strictRecipe", "true", null)]
     // Levels that read well but cannot be won.
     [InlineData("01-meadow.json", "enemies[1].position", "[0.5, 0, -1.2]", "$.enemies[1].position: (0.5, -1.2) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
+    [InlineData("01-meadow.json", "enemies[0].route", "[[0.5, 0, 9], [0.5, 0, -0.5]]", "$.enemies[0].route[1]: (0.5, -0.5) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
     [InlineData("01-meadow.json", "enemies[1].position", "[0.6, 0, 0.8]", "$.enemies[1].position: (0.6, 0.8) stands on the bomb (nearer than 1.5 to it)")]
     [InlineData("01-meadow.json", "recipe[0].needs[2]", "0", "$.recipe[0].needs[2]: ingredient 0 is needed twice; the board deals one tile of it, and a stroke passes a tile once")]
     [InlineData("03-workshop.json", "drag.flasks[0].position", "[-5, 0, 1.9]", "$.drag.flasks[0].position: the flask is not on screen in $.drag.camera's view, so it cannot be picked")]
@@ -115,6 +121,20 @@ public class LevelFileTests
         while (list.Count < count) list.Add(JsonNode.Parse(one));
         var result = LevelFileReader.Parse("01-meadow.json", node.ToJsonString());
         Assert.Equal([$"01-meadow.json: {problem}"], result.Problems);
+    }
+
+    [Theory]
+    [InlineData(0f, "[0.9, 0, 6.3]", "$.enemies[3].position: stands inside the wall $.props[5]")]
+    [InlineData(90f, "[0.2, 0, 7]", "$.enemies[3].position: stands inside the wall $.props[5]")]
+    [InlineData(90f, "[1.2, 0, 6.3]", null)]
+    public void An_enemy_inside_a_wall_is_refused(float facing, string position, string? problem)
+    {
+        var node = JsonNode.Parse(Shipped("01-meadow.json"))!;
+        node["props"]!.AsArray().Add(JsonNode.Parse($$"""{ "kind": "wall", "position": [0, 0, 6.3], "size": 2, "facing": {{facing}} }"""));
+        node["enemies"]![3]!["position"] = JsonNode.Parse(position);
+        node["enemies"]![3]!["route"] = JsonNode.Parse("[[0.2, 0, 8.4]]");
+        var problems = LevelFileReader.Parse("01-meadow.json", node.ToJsonString()).Problems;
+        Assert.Equal(problem == null ? [] : [$"01-meadow.json: {problem}"], problems);
     }
 
     [Fact]
