@@ -32,25 +32,6 @@ public class WindowPartsTests
     }
 
     [Fact]
-    public void Data_folder_is_the_option_then_xdg_data_home_then_the_home_share()
-    {
-        var savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal(Path.GetFullPath("/srv/mine"), DataFolder.Resolve("/srv/mine"));
-            Assert.Equal("/tmp/xdg-test/brewblast", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "share", "brewblast"), DataFolder.Resolve(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
-        }
-    }
-
-    [Fact]
     public void Frame_times_keep_the_last_frames_for_average_and_median()
     {
         var t = new FrameTimes(4);

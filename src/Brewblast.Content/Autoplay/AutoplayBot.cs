@@ -59,7 +59,8 @@ public sealed class AutoplayBot : IInputSource
     public static int EveryLevel => LevelTemplates.Create().Length;
 
     /// <summary>Frames a headless run of <paramref name="levels"/> attempts may need: the time limit of each, and the boot.</summary>
-    public static int FrameBudget(int levels, float levelTimeLimit = DefaultLevelTimeLimit) => (int)(levels * levelTimeLimit * 60f) + 600;
+    public static int FrameBudget(int levels, float levelTimeLimit = DefaultLevelTimeLimit) =>
+        (int)Math.Min(int.MaxValue, levels * (double)levelTimeLimit * 60.0 + 600.0);
 
     public int LevelsToPlay { get; }
     public float LevelTimeLimit { get; }

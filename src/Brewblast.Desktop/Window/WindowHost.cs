@@ -236,7 +236,16 @@ internal sealed class WindowHost
 
     private static void SaveUserScreenshot(GameEngine engine)
     {
-        var folder = DataFolder.Resolve(engine.Options.DataDirectory);
+        string folder;
+        try
+        {
+            folder = Brewblast.Engine.Storage.DataFolder.Resolve(engine.Options.DataDirectory);
+        }
+        catch (IOException ex)
+        {
+            Log.Error($"Could not save a screenshot: {ex.Message}");
+            return;
+        }
         var path = Screenshot.NewPath(folder, DateTime.Now);
         if (Screenshot.Save(path)) Log.Info($"Screenshot saved to {path}");
         else Log.Error($"Could not save a screenshot to {path}");

@@ -24,6 +24,7 @@ public sealed class GameEngine
     {
         Options = options ?? new EngineOptions();
         _current = this;
+        Log.BeginScope();
         Clock = new FrameClock(Options.MaxDeltaTime);
         Input = new InputState();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
@@ -73,11 +74,15 @@ public sealed class GameEngine
     public int TargetFrameRate { get; set; }
 
     /// <summary>Set when the game asked to quit; the host stops after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
+
+    // Set from any thread (a signal handler), read by the host's frame loop.
+    private volatile bool _quitRequested;
 
     public bool HasQuit => _quit;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to end the frame loop and quit; safe to call from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>
     /// Asked when the player presses the "back" key (Esc). A handler returns true when it went
