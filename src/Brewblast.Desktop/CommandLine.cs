@@ -80,7 +80,7 @@ public sealed record CommandLine
           --at N              the frame the screenshot is taken of (default 60)
           --windowed WxH      open the window at W by H pixels (default 540x960)
           --demo              show the renderer's demo scene instead of the game
-          --dev               developer keys: F fails the level, S wins it
+          --dev               developer keys: F fails the level, S wins it, G/H open/shut the bomb lid
           --levels-dir DIR    play the level files of DIR instead of the shipped ones
           --level FILE        play this one level file
           --watch             with the above: reload a level when its file changes, and show a

@@ -2,7 +2,8 @@ using Brewblast.Desktop;
 
 namespace Brewblast.Desktop.Tests;
 
-public class CommandLineTests
+[Collection(ProcessWide.Name)]
+public class CommandLineTests(ProcessState process)
 {
     [Fact]
     public void Options_are_read()
@@ -64,40 +65,18 @@ public class CommandLineTests
     public void Headless_run_prints_the_summary_line()
     {
         using var dir = new TempFolder("brewblast-cli-");
-        var output = new StringWriter();
-        var saved = Console.Out;
-        Console.SetOut(output);
-        int rc;
-        try
-        {
-            rc = Program.Main(new[] { "--headless", "--frames", "120", "--data-dir", dir.Path, "--seed", "1" });
-        }
-        finally
-        {
-            Console.SetOut(saved);
-        }
+        var (rc, output, _) = process.RunMain("--headless", "--frames", "120", "--data-dir", dir.Path, "--seed", "1");
         Assert.Equal(0, rc);
-        Assert.Equal("frames=120 simulated=2s scene=Game status=MENU level=1", output.ToString().Trim());
+        Assert.Equal("frames=120 simulated=2s scene=Game status=MENU level=1", output.Trim());
     }
 
     [Fact]
     public void A_first_headless_run_reaches_the_menu_and_leaves_settings_and_analytics()
     {
         using var dir = new TempFolder("brewblast-cli-");
-        var output = new StringWriter();
-        var saved = Console.Out;
-        Console.SetOut(output);
-        int rc;
-        try
-        {
-            rc = Program.Main(new[] { "--headless", "--frames", "600", "--data-dir", dir.Path });
-        }
-        finally
-        {
-            Console.SetOut(saved);
-        }
+        var (rc, output, _) = process.RunMain("--headless", "--frames", "600", "--data-dir", dir.Path);
         Assert.Equal(0, rc);
-        Assert.Equal("frames=600 simulated=10s scene=Game status=MENU level=1", output.ToString().Trim());
+        Assert.Equal("frames=600 simulated=10s scene=Game status=MENU level=1", output.Trim());
         using var settings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "settings.json")));
         Assert.Equal(1, settings.RootElement.GetProperty("values").GetProperty("level").GetProperty("value").GetInt32());
         Assert.Contains("\"event\":\"main_menu_loaded\"", File.ReadAllText(Path.Combine(dir.Path, "analytics.jsonl")));
@@ -144,20 +123,9 @@ public class CommandLineTests
             foreach (var (args, problem) in cases) Assert.Equal(problem, OptionFiles.Problem(CommandLine.Parse(args)));
 
             // The program says it in one line and stops with the usage status.
-            var error = new StringWriter();
-            var saved = Console.Error;
-            Console.SetError(error);
-            int rc;
-            try
-            {
-                rc = Program.Main(["--headless", "--input", dir]);
-            }
-            finally
-            {
-                Console.SetError(saved);
-            }
+            var (rc, _, error) = process.RunMain("--headless", "--input", dir);
             Assert.Equal(Program.UsageExitCode, rc);
-            Assert.Equal($"brewblast: --input: '{dir}' is a folder, not an input script.", error.ToString().Trim());
+            Assert.Equal($"brewblast: --input: '{dir}' is a folder, not an input script.", error.Trim());
         }
         finally
         {

@@ -17,7 +17,8 @@ public class SoundTests(ITestOutputHelper output)
         Skip.If(missing != null, missing);
 
         // No device, whatever this machine has: no sound server and an ALSA without any card.
-        var dir = Directory.CreateTempSubdirectory("brewblast-silent-").FullName;
+        using var folder = new TempFolder("brewblast-silent-");
+        var dir = folder.Path;
         var alsa = Path.Combine(dir, "asound.conf");
         File.WriteAllText(alsa, "");
         var environment = new Dictionary<string, string?>
@@ -45,7 +46,8 @@ public class SoundTests(ITestOutputHelper output)
     public void On_a_sound_device_every_sound_loads_and_plays()
     {
         if (!OperatingSystem.IsLinux()) throw new SkipException("ALSA's null device is a Linux thing");
-        var dir = Directory.CreateTempSubdirectory("brewblast-null-sound-").FullName;
+        using var folder = new TempFolder("brewblast-null-sound-");
+        var dir = folder.Path;
         var alsa = Path.Combine(dir, "asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\n");
         var r = BrewblastProcess.RunBrewblast(["--sound-check"], new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa, ["PULSE_SERVER"] = "unix:" + Path.Combine(dir, "no-pulse") });
@@ -85,7 +87,8 @@ public class SoundTests(ITestOutputHelper output)
     [Fact]
     public void Every_sound_is_exported_as_a_wav_file_that_reads_back_sample_for_sample()
     {
-        var dir = Path.Combine(Directory.CreateTempSubdirectory("brewblast-sounds-").FullName, "new folder");
+        using var folder = new TempFolder("brewblast-sounds-");
+        var dir = Path.Combine(folder.Path, "new folder");
         var text = new StringWriter();
         Assert.Equal(0, SoundExport.Run(dir, text));
         var files = Directory.GetFiles(dir, "*.wav");

@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Brewblast.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class WindowPartsTests
 {
     [Fact]

@@ -32,6 +32,9 @@ public sealed class GameRun
 
     public int Won { get; private set; }
 
+    private static double Total(PhysicsStepTimings t) =>
+        t.Intake + t.NarrowPhase + t.SolverSetup + t.Solver + t.BroadPhase + t.Projection + t.WriteBack;
+
     /// <summary>Runs the game's JIT warm-up (as the game starts it) and waits for it; NaN where the engine has none.</summary>
     private static double WarmUp()
     {
@@ -96,7 +99,7 @@ public sealed class GameRun
                     }
                 }
                 if (engine.TryGetSystem<PhysicsWorld>(out var physics) && physics.StepsLastFrame > 0)
-                    run.PhysicsSteps.Add(physics.LastStepTimings.Total, 0);
+                    run.PhysicsSteps.Add(Total(physics.LastStepTimings), 0);
             }
             run.Won = bot.Won;
             run.Played = bot.Played;

@@ -55,7 +55,7 @@ public static class GameSoundBank
         return clips;
     }
 
-    private static IReadOnlyList<SoundClip> Make()
+    private static SoundClip[] Make()
     {
         var clock = Stopwatch.StartNew();
         var clips = MakeAll();

@@ -53,7 +53,12 @@ public static class GameScene
     /// <summary>Where the bomb stands while the ingredients are collected.</summary>
     public static readonly Vector3 BombSpot = new(0f, 0.6f, 0f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(dev: false);
+
+    /// <summary>The game scene with the developer keys: F fails, S wins, G and H swing the bomb's lid open and shut.</summary>
+    public static void BuildWithDevKeys(Scene scene) => Build(dev: true);
+
+    private static void Build(bool dev)
     {
         // The services' object stands where the bomb waits: the bomb service turns the bomb
         // toward the aim from its own position, and the bomb hangs below it.
@@ -70,6 +75,7 @@ public static class GameScene
         var upgrades = services.AddComponent<UpgradeManager>();
         var bomb = services.AddComponent<BombManager>();
         var thrown = BombBuilder.Bomb(bomb);
+        thrown.SceneObject.GetComponentInChildren<BombMaker>()!.Enabled = dev;
         var drag = services.AddComponent<DragManager>();
         BombBuilder.DragIn(drag, bomb);
         services.AddComponent<SoundDirector>();
@@ -78,13 +84,7 @@ public static class GameScene
         BuildScenery();
         var stick = BuildScreens(ui, buttons, upgrades, run, drag);
         BombBuilder.Launcher(BombSpot, thrown, stick);
-    }
-
-    /// <summary>The game scene with the developer keys (F fails, S wins).</summary>
-    public static void BuildWithDevKeys(Scene scene)
-    {
-        Build(scene);
-        new SceneObject("Dev Keys").AddComponent<DevKeys>();
+        if (dev) new SceneObject("Dev Keys").AddComponent<DevKeys>();
     }
 
     private static void BuildCameras(InputManager run, CameraManager cameras)

@@ -52,6 +52,7 @@ internal sealed class WindowHost
 
             SetIcon();
             var engine = prepared.GetAwaiter().GetResult();
+            engine.MakeCurrent();
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             // Without a sound device the game runs silent; the engine keeps its recorder then.

@@ -165,10 +165,10 @@ public sealed class AudioSystem : EngineSystem
     /// </summary>
     public void PlayMusic(string name, float fadeSeconds = 1f)
     {
-        if (!_clips.ContainsKey(name)) return;
+        if (!_clips.TryGetValue(name, out var entry)) return;
         if (CurrentMusic == name && IsLooping(name)) return;
         if (CurrentMusic != null && CurrentMusic != name) FadeOut(CurrentMusic, fadeSeconds);
-        CurrentMusic = _clips[name].Clip.Name;
+        CurrentMusic = entry.Clip.Name;
         StartVoice(name, AudioChannel.Music, 1f, fadeSeconds);
     }
 

@@ -11,11 +11,18 @@ internal sealed class LogWriter
     public const int QueueLength = 1024;
 
     private readonly object _gate = new();
+    // Standard error unless a test hands another writer.
+    private readonly TextWriter? _target;
     private readonly LogLine[] _queue = new LogLine[QueueLength];
     private int _head;
     private int _count;
     private bool _writing;
     private Thread? _thread;
+
+    public LogWriter(TextWriter? target = null)
+    {
+        _target = target;
+    }
 
     /// <summary>Queues a line for standard error.</summary>
     public void Enqueue(in LogLine line)
@@ -37,15 +44,16 @@ internal sealed class LogWriter
         {
             while (_count > 0 || _writing) Monitor.Wait(_gate);
         }
-        Console.Error.Flush();
+        (_target ?? Console.Error).Flush();
     }
 
     private void Start()
     {
         _thread = new Thread(Run) { IsBackground = true, Name = "log writer" };
-        _thread.Start();
+        // Started without the caller's flow (its log scope stays its own).
+        _thread.UnsafeStart();
         // Lines logged just before the process ends still reach the console.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+        if (_target == null) AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
     }
 
     private void Run()
@@ -69,11 +77,11 @@ internal sealed class LogWriter
         }
     }
 
-    private static void Write(in LogLine line)
+    private void Write(in LogLine line)
     {
         try
         {
-            var error = Console.Error;
+            var error = _target ?? Console.Error;
             error.Write('[');
             error.Write(LevelName(line.Level));
             error.Write("] ");

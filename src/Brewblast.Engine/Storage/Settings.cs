@@ -7,7 +7,7 @@ namespace Brewblast.Engine.Storage;
 /// </summary>
 public static class Settings
 {
-    /// <summary>The store of <see cref="GameEngine.Current"/>, attached on first use.</summary>
+    /// <summary>The store of <see cref="GameEngine.Current"/>.</summary>
     public static SettingsStore Store => GameEngine.Current.GetSystem<SettingsStore>();
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (a whole float or numeric text is read as that integer, with a warning).</summary>

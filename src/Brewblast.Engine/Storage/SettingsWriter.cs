@@ -60,7 +60,8 @@ internal sealed class SettingsWriter
                 else
                 {
                     _workerRunning = true;
-                    ThreadPool.UnsafeQueueUserWorkItem(static w => w.Work(), this, preferLocal: false);
+                    // The worker carries the game's flow, so what it logs belongs to this game's log scope.
+                    ThreadPool.QueueUserWorkItem(static w => w.Work(), this, preferLocal: false);
                 }
                 return;
             }

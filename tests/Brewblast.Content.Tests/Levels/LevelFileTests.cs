@@ -180,13 +180,31 @@ public class LevelFileTests
     }
 }
 
+/// <summary>
+/// The tests that point the game at a folder (or templates) of their own. The levels the game plays
+/// are one set for the whole process, so these tests run alone, after the others. A test gets the
+/// <see cref="LevelSet"/> a <see cref="LevelFolder"/> asks for only in this collection.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class OwnLevelFolder : ICollectionFixture<LevelSet>
+{
+    public const string Name = "Own level folder";
+}
+
+/// <summary>The right to change the process's level set; handed to the tests of <see cref="OwnLevelFolder"/>.</summary>
+public sealed class LevelSet
+{
+}
+
 /// <summary>A folder of level files made for one test, and the game pointed at it.</summary>
 internal sealed class LevelFolder : IDisposable
 {
     public string Path { get; } = Directory.CreateTempSubdirectory("brewblast-levels-").FullName;
 
-    public LevelFolder(params (string Name, string Json)[] files)
+    /// <param name="owner">Proof that the test runs alone (it is in <see cref="OwnLevelFolder"/>).</param>
+    public LevelFolder(LevelSet owner, params (string Name, string Json)[] files)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         foreach (var (name, json) in files) File.WriteAllText(System.IO.Path.Combine(Path, name), json);
         LevelCatalog.Folder = Path;
     }
@@ -198,14 +216,15 @@ internal sealed class LevelFolder : IDisposable
     }
 }
 
-public class LevelLoadingTests
+[Collection(OwnLevelFolder.Name)]
+public class LevelLoadingTests(LevelSet levels)
 {
     private static string Shipped(string file) => File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
 
     [Fact]
     public void The_game_skips_a_bad_file_with_its_problems_in_the_log_and_plays_the_good_one()
     {
-        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")));
+        using var folder = new LevelFolder(levels, ("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")));
         using var log = Log.Capture();
         using var w = new ContentWorld(storedLevel: 1);
         w.BootIntoGame();
@@ -219,7 +238,7 @@ public class LevelLoadingTests
     [Fact]
     public void The_folder_is_read_once_per_run_and_a_bad_file_is_logged_once()
     {
-        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")), ("03-meadow.json", Shipped("01-meadow.json")));
+        using var folder = new LevelFolder(levels, ("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")), ("03-meadow.json", Shipped("01-meadow.json")));
         using var log = Log.Capture();
         using var w = new ContentWorld(storedLevel: 1);
         w.BootIntoGame();
@@ -242,7 +261,7 @@ public class LevelLoadingTests
     [Fact]
     public void A_file_larger_than_a_level_can_be_is_refused_unread()
     {
-        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json")));
+        using var folder = new LevelFolder(levels, ("01-meadow.json", Shipped("01-meadow.json")));
         var big = System.IO.Path.Combine(folder.Path, "02-huge.json");
         // Valid JSON all the way: only its size is wrong.
         File.WriteAllText(big, Shipped("01-meadow.json").TrimEnd().TrimEnd('}') + ", \"notes\": \"" + new string('x', (int)LevelFileReader.MaxFileBytes) + "\" }");
@@ -256,7 +275,7 @@ public class LevelLoadingTests
     [Fact]
     public void With_no_good_file_the_game_starts_on_the_built_in_meadow()
     {
-        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json").Replace("\"Fire\"", "\"Fir\"")));
+        using var folder = new LevelFolder(levels, ("01-meadow.json", Shipped("01-meadow.json").Replace("\"Fire\"", "\"Fir\"")));
         using var log = Log.Capture();
         using var w = new ContentWorld(storedLevel: 2);
         w.BootIntoGame();

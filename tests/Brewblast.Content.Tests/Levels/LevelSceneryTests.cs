@@ -8,7 +8,8 @@ using Brewblast.Game;
 namespace Brewblast.Content.Tests;
 
 /// <summary>Walls the goblins walk round and goblins on their rounds, as level files give them.</summary>
-public class LevelSceneryTests
+[Collection(OwnLevelFolder.Name)]
+public class LevelSceneryTests(LevelSet levels)
 {
     private static string Shipped(string file) => File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
 
@@ -33,7 +34,7 @@ public class LevelSceneryTests
     [Fact]
     public void A_wall_stands_where_its_file_says_and_the_goblins_cannot_walk_through_it()
     {
-        using var folder = new LevelFolder(("01-meadow.json", MeadowWithWallAndRounds()));
+        using var folder = new LevelFolder(levels, ("01-meadow.json", MeadowWithWallAndRounds()));
         using var w = new ContentWorld(storedLevel: 1);
         w.BootIntoGame();
         var wall = ContentWorld.Find("Wall");
@@ -54,7 +55,7 @@ public class LevelSceneryTests
     [Fact]
     public void A_goblin_with_a_route_keeps_walking_it_there_and_back_while_the_others_stay_put()
     {
-        using var folder = new LevelFolder(("01-meadow.json", MeadowWithWallAndRounds()));
+        using var folder = new LevelFolder(levels, ("01-meadow.json", MeadowWithWallAndRounds()));
         using var w = new ContentWorld(storedLevel: 1);
         StartTheLevel(w);
         var enemies = InputManager.Instance.enemyList;

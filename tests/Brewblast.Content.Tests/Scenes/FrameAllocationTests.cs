@@ -19,7 +19,8 @@ namespace Brewblast.Content.Tests;
 /// screens still allocate a little; their figures are printed by the bench and listed with the
 /// test's failure message when a pinned phase allocates.
 /// </remarks>
-public class FrameAllocationTests
+[Collection(OwnLevelFolder.Name)]
+public class FrameAllocationTests(LevelSet levels)
 {
     private enum Phase { Screens, Board, Aim, Flight, Landing, Collapse, Chest }
 
@@ -42,21 +43,15 @@ public class FrameAllocationTests
         }
     }
 
-    private static string LevelsFolder()
-    {
-        var folder = Directory.CreateTempSubdirectory("brewblast-three-levels-").FullName;
-        foreach (var file in Directory.GetFiles(LevelCatalog.ShippedDirectory, "*.json").Order(StringComparer.Ordinal).Take(3))
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        return folder;
-    }
+    /// <summary>The first three shipped level files, by name and content.</summary>
+    private static (string Name, string Json)[] FirstThreeLevels() =>
+        Directory.GetFiles(LevelCatalog.ShippedDirectory, "*.json").Order(StringComparer.Ordinal).Take(3)
+            .Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray();
 
     [Fact]
     public void Aiming_flight_landing_and_the_chest_of_a_replayed_level_allocate_nothing_per_frame()
     {
-        var folder = LevelsFolder();
-        var shipped = LevelCatalog.Folder;
-        LevelCatalog.Folder = folder;
-        try
+        using (new LevelFolder(levels, FirstThreeLevels()))
         {
             using var w = new ContentWorld();
             var bot = new AutoplayBot(Rounds * 3);
@@ -103,11 +98,6 @@ public class FrameAllocationTests
                 Assert.True(frames[(int)phase] > 0, $"no frame of the {phase} phase was played");
             var report = string.Join(", ", Enum.GetValues<Phase>().Select(p => $"{p} {bytes[(int)p]} B (quieter round) in {frames[(int)p]} frames"));
             Assert.True(Pinned.All(p => bytes[(int)p] == 0), report + "\n" + where);
-        }
-        finally
-        {
-            LevelCatalog.Folder = shipped;
-            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -49,7 +49,7 @@ internal sealed class DataDirWorld : IDisposable
     {
         TestWorld.Quit(Engine);
         Engine = new GameEngine(new EngineOptions { Seed = 1, DataDirectory = Dir });
-        Engine.AddSystem(store);
+        Engine.ReplaceSystem(store);
         return Engine;
     }
 
@@ -63,7 +63,7 @@ internal sealed class DataDirWorld : IDisposable
     private GameEngine NewEngine(IStorageFiles? files)
     {
         var engine = new GameEngine(new EngineOptions { Seed = 1, DataDirectory = Dir });
-        engine.AddSystem(files == null
+        engine.ReplaceSystem(files == null
             ? new SettingsStore(DiskFiles.Instance, Dir, background: true) { MinWriteInterval = TimeSpan.Zero }
             : new SettingsStore(files, Dir));
         return engine;

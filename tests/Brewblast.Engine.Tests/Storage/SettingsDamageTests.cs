@@ -188,7 +188,7 @@ public class SettingsDamageTests
 
         Assert.Equal(GoodBackup, files[BackupPath]);
         Assert.Equal(10, SettingsFileFormat.Read(files[MainPath]!).Values["level"].Int);
-        Assert.Contains(files.Paths, p => p.Contains(SettingsStore.DamagedSuffix, StringComparison.Ordinal) && files[p]!.AsSpan().SequenceEqual(GoodFile[..40]));
+        Assert.Contains(files.Paths, p => p.Contains(SettingsStore.DamagedSuffix, StringComparison.Ordinal) && files[p]!.AsSpan().SequenceEqual(GoodFile.AsSpan(0, 40)));
     }
 
     [Theory]

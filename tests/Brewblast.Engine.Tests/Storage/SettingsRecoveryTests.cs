@@ -173,7 +173,7 @@ public class SettingsRecoveryTests
         Assert.True(Settings.Store.HasUnsavedChanges);
 
         // The next run (the first one "crashed" without quitting) reads the old file.
-        new GameEngine(new EngineOptions { DataDirectory = w.Dir });
+        _ = new GameEngine(new EngineOptions { DataDirectory = w.Dir });
         using (var log = Log.Capture())
         {
             Assert.Equal(6, Settings.GetInt("level"));
