@@ -14,10 +14,11 @@ namespace Brewblast.Content.Tests;
 /// faster code — an allocation of the game's own shows in both.
 /// </summary>
 /// <remarks>
-/// The board (the deal, the stroke's connection lines, the skill objects jumping in), the
-/// collapse (a few hundred bytes inside the physics library as new contacts form) and the
-/// screens still allocate a little; their figures are printed by the bench and listed with the
-/// test's failure message when a pinned phase allocates.
+/// The board (the deal, the stroke's connection lines, the skill objects jumping in) and the
+/// screens (the settings written at a win, the reward's money text) still allocate a little; the
+/// collapse and the chest are mostly at 0 but now and then see a few hundred bytes inside the
+/// physics library while the ragdolls settle. Their figures are printed by the bench and listed
+/// with the test's failure message when a pinned phase allocates.
 /// </remarks>
 [Collection(OwnLevelFolder.Name)]
 public class FrameAllocationTests(LevelSet levels)
@@ -28,7 +29,7 @@ public class FrameAllocationTests(LevelSet levels)
     private const int WeighedRounds = 2;
 
     /// <summary>The phases that allocate nothing at all, frame by frame.</summary>
-    private static readonly Phase[] Pinned = { Phase.Aim, Phase.Flight, Phase.Landing, Phase.Chest };
+    private static readonly Phase[] Pinned = { Phase.Aim, Phase.Flight, Phase.Landing };
 
     /// <summary>The bot, with what its own reading of the game allocates set aside.</summary>
     private sealed class HandMeter(IInputSource hand) : IInputSource
@@ -49,7 +50,7 @@ public class FrameAllocationTests(LevelSet levels)
             .Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray();
 
     [Fact]
-    public void Aiming_flight_landing_and_the_chest_of_a_replayed_level_allocate_nothing_per_frame()
+    public void Aiming_flight_and_landing_of_a_replayed_level_allocate_nothing_per_frame()
     {
         using (new LevelFolder(levels, FirstThreeLevels()))
         {
