@@ -170,6 +170,7 @@ public sealed class BombManager : Singleton<BombManager>
     protected override void OnStart()
     {
         // The flight's velocity readings keep a record of the body; it is made now, not mid-flight.
+        // A service made on demand (no level authored it) has no body.
         nuke?.Transform.Track();
         SceneObject? shelf = null;
         for (var k = 0; k < _readyEffects.Length && k < particleList.Count; k++)
