@@ -153,7 +153,7 @@ internal sealed class InterfaceDrawer : IDisposable
 
     private void DrawText(Text text)
     {
-        var value = text.Value;
+        var value = text.Chars;
         if (value.Length == 0) return;
         var colour = text.DisplayColor;
         if (colour.A <= 0f) return;
@@ -187,7 +187,7 @@ internal sealed class InterfaceDrawer : IDisposable
             1 => (height - block) * 0.5f,
             _ => height - block,
         };
-        var rest = value.AsSpan();
+        var rest = value;
         while (true)
         {
             var end = rest.IndexOf('\n');
@@ -221,7 +221,7 @@ internal sealed class InterfaceDrawer : IDisposable
 
     private Vector2 Window(Vector2 canvasPoint) => new(canvasPoint.X, _screenHeight - canvasPoint.Y);
 
-    private static int CountLines(string s)
+    private static int CountLines(ReadOnlySpan<char> s)
     {
         var n = 1;
         foreach (var ch in s)

@@ -57,7 +57,7 @@ internal sealed class SettingsFile
     /// </summary>
     /// <exception cref="IOException">The write failed; the old file is still in place.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or a file may not be written.</exception>
-    public void Write(byte[] content)
+    public void Write(ReadOnlySpan<byte> content)
     {
         try
         {
@@ -75,7 +75,7 @@ internal sealed class SettingsFile
     }
 
     /// <summary>Writes <paramref name="bytes"/> to the disk; a file that does not read back as written is a failed write.</summary>
-    private void WriteReadBack(string path, byte[] bytes)
+    private void WriteReadBack(string path, ReadOnlySpan<byte> bytes)
     {
         _files.WriteDurably(path, bytes);
         if (!_files.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))

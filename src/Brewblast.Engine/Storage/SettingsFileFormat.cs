@@ -19,19 +19,39 @@ internal static class SettingsFileFormat
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
+    /// <summary>The file for <paramref name="values"/> as a new array.</summary>
     public static byte[] Write(IReadOnlyDictionary<string, SettingValue> values)
     {
-        // Keys in a fixed order, so the same settings always give the same file.
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        var content = new SettingsContent();
+        new Serializer().Write(values as Dictionary<string, SettingValue> ?? new Dictionary<string, SettingValue>(values, StringComparer.Ordinal), content);
+        return content.Bytes.ToArray();
+    }
 
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+    /// <summary>
+    /// Writes settings files into the buffers it is given, keeping its JSON writer and its list of
+    /// keys, so that writing the file allocates nothing once warm. One thread at a time.
+    /// </summary>
+    internal sealed class Serializer
+    {
+        private readonly List<string> _keys = new();
+        private Utf8JsonWriter? _json;
+
+        /// <summary>Replaces what <paramref name="into"/> holds with the file for <paramref name="values"/>.</summary>
+        public void Write(Dictionary<string, SettingValue> values, SettingsContent into)
         {
+            // Keys in a fixed order, so the same settings always give the same file.
+            _keys.Clear();
+            foreach (var key in values.Keys) _keys.Add(key);
+            SortOrdinal(_keys);
+
+            into.Clear();
+            var json = _json;
+            if (json == null) _json = json = new Utf8JsonWriter(into, WriterOptions);
+            else json.Reset(into);
             json.WriteStartObject();
             json.WriteNumber("version", Version);
             json.WriteStartObject("values");
-            foreach (var key in keys)
+            foreach (var key in _keys)
             {
                 var value = values[key];
                 json.WriteStartObject(key);
@@ -55,9 +75,39 @@ internal static class SettingsFileFormat
             }
             json.WriteEndObject();
             json.WriteEndObject();
+            json.Flush();
+            // Let go of the buffer: the writer may hand it to another thread.
+            json.Reset(NoBuffer.Instance);
+            into.GetSpan(1)[0] = (byte)'\n';
+            into.Advance(1);
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Sorts in place by ordinal order. A sort with a comparer makes a delegate each time; the
+    /// settings have a few dozen keys at most, which an insertion sort handles at once.
+    /// </summary>
+    private static void SortOrdinal(List<string> keys)
+    {
+        for (var i = 1; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            for (; j >= 0 && string.CompareOrdinal(keys[j], key) > 0; j--) keys[j + 1] = keys[j];
+            keys[j + 1] = key;
+        }
+    }
+
+    /// <summary>What the idle JSON writer points at between two files.</summary>
+    private sealed class NoBuffer : System.Buffers.IBufferWriter<byte>
+    {
+        public static readonly NoBuffer Instance = new();
+
+        public void Advance(int count) => throw new InvalidOperationException();
+
+        public Memory<byte> GetMemory(int sizeHint = 0) => throw new InvalidOperationException();
+
+        public Span<byte> GetSpan(int sizeHint = 0) => throw new InvalidOperationException();
     }
 
     /// <summary>

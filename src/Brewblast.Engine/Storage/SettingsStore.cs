@@ -52,16 +52,17 @@ public sealed class SettingsStore : EngineSystem
     private readonly bool _background;
     private SettingsFile? _file;
     private SettingsWriter? _writer;
+    private readonly SettingsFileFormat.Serializer _serializer = new();
     private bool _loaded;
     // Counts the changes; the writer reports the newest count that reached the disk.
     private long _version;
     private long _submittedVersion;
 
     /// <summary>A store in the data folder of its engine's <see cref="EngineOptions.DataDirectory"/>.</summary>
-    public SettingsStore() : this(DiskFiles.Instance, null) { }
+    public SettingsStore() : this(DiskFiles.Instance, null, background: true) { }
 
     /// <summary>A store whose file lives in <paramref name="directory"/> (created when needed).</summary>
-    public SettingsStore(string directory) : this(DiskFiles.Instance, directory) { }
+    public SettingsStore(string directory) : this(DiskFiles.Instance, directory, background: true) { }
 
     /// <param name="background">False writes at the end of the frame on the frame thread, so a test sees each write at once.</param>
     internal SettingsStore(IStorageFiles files, string? directory, bool background = false)
@@ -199,7 +200,7 @@ public sealed class SettingsStore : EngineSystem
         if (!HasUnsavedChanges) return true;
         if (_writer == null) return false;
         _submittedVersion = _version;
-        _writer.WriteNow(SettingsFileFormat.Write(_values), _version);
+        _writer.WriteNow(Serialize(_writer), _version);
         return !HasUnsavedChanges;
     }
 
@@ -265,16 +266,23 @@ public sealed class SettingsStore : EngineSystem
     private void Submit()
     {
         _submittedVersion = _version;
-        _writer?.Submit(SettingsFileFormat.Write(_values), _version);
+        if (_writer != null) _writer.Submit(Serialize(_writer), _version);
+    }
+
+    private SettingsContent Serialize(SettingsWriter writer)
+    {
+        var content = writer.Rent();
+        _serializer.Write(_values, content);
+        return content;
     }
 
     /// <summary>One attempt of the writer (on its thread, or on this one when flushing); reports its own failures.</summary>
-    private bool TryWrite(byte[] content)
+    private bool TryWrite(SettingsContent content)
     {
         var file = _file!;
         try
         {
-            file.Write(content);
+            file.Write(content.Bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -11,12 +11,18 @@ namespace Brewblast.Engine.Storage;
 /// succeeds, or until newer content replaces it. <see cref="Flush"/> writes synchronously (quit,
 /// signals, an explicit save).
 /// </summary>
+/// <remarks>
+/// The content comes in buffers rented from the writer (<see cref="Rent"/>) and goes back to it
+/// once written or replaced, and the background work is one thread of the writer's own that waits
+/// for content until the writer is stopped: handing content over allocates nothing once warm.
+/// </remarks>
 internal sealed class SettingsWriter
 {
     private readonly object _gate = new();
-    private readonly Func<byte[], bool> _write;
+    private readonly Func<SettingsContent, bool> _write;
     private readonly bool _background;
-    private byte[]? _pending;
+    private readonly Stack<SettingsContent> _free = new();
+    private SettingsContent? _pending;
     private long _pendingVersion;
     private long _writtenVersion;
     private bool _writing;
@@ -26,7 +32,7 @@ internal sealed class SettingsWriter
 
     /// <param name="write">One attempt to write the content: true when it is on the disk (it reports its own failures).</param>
     /// <param name="background">False writes each handed-over content at once on the caller's thread (tests).</param>
-    public SettingsWriter(Func<byte[], bool> write, bool background)
+    public SettingsWriter(Func<SettingsContent, bool> write, bool background)
     {
         _write = write;
         _background = background;
@@ -44,13 +50,23 @@ internal sealed class SettingsWriter
         get { lock (_gate) return _writtenVersion; }
     }
 
-    /// <summary>Hands over the content of settings version <paramref name="version"/>; older content not yet written is dropped.</summary>
-    public void Submit(byte[] content, long version)
+    /// <summary>An empty buffer for the next content; hand it over with <see cref="Submit"/> or <see cref="WriteNow"/>.</summary>
+    public SettingsContent Rent()
     {
         lock (_gate)
         {
-            _pending = content;
-            _pendingVersion = version;
+            var content = _free.Count > 0 ? _free.Pop() : new SettingsContent();
+            content.Clear();
+            return content;
+        }
+    }
+
+    /// <summary>Hands over the content of settings version <paramref name="version"/>; older content not yet written is dropped.</summary>
+    public void Submit(SettingsContent content, long version)
+    {
+        lock (_gate)
+        {
+            SetPending(content, version);
             if (_background && !_stopped)
             {
                 if (_workerRunning)
@@ -60,8 +76,9 @@ internal sealed class SettingsWriter
                 else
                 {
                     _workerRunning = true;
-                    // The worker carries the game's flow, so what it logs belongs to this game's log scope.
-                    ThreadPool.QueueUserWorkItem(static w => w.Work(), this, preferLocal: false);
+                    // The worker carries the game's flow (started here, it keeps this thread's
+                    // context), so what it logs belongs to this game's log scope.
+                    new Thread(Work) { IsBackground = true, Name = "Settings writer" }.Start();
                 }
                 return;
             }
@@ -70,14 +87,18 @@ internal sealed class SettingsWriter
     }
 
     /// <summary>Hands over the content and writes it now, on this thread (see <see cref="Flush"/>).</summary>
-    public bool WriteNow(byte[] content, long version)
+    public bool WriteNow(SettingsContent content, long version)
     {
-        lock (_gate)
-        {
-            _pending = content;
-            _pendingVersion = version;
-        }
+        lock (_gate) SetPending(content, version);
         return Flush();
+    }
+
+    /// <summary>Newest content wins; the content it replaces was never taken, so its buffer is free again.</summary>
+    private void SetPending(SettingsContent content, long version)
+    {
+        if (_pending != null && !ReferenceEquals(_pending, content)) _free.Push(_pending);
+        _pending = content;
+        _pendingVersion = version;
     }
 
     /// <summary>
@@ -86,7 +107,7 @@ internal sealed class SettingsWriter
     /// </summary>
     public bool Flush()
     {
-        byte[] content;
+        SettingsContent content;
         long version;
         lock (_gate)
         {
@@ -130,16 +151,23 @@ internal sealed class SettingsWriter
     {
         while (true)
         {
-            byte[] content;
+            SettingsContent content;
             long version;
             lock (_gate)
             {
                 while (true)
                 {
-                    if (_pending == null || _stopped)
+                    if (_stopped)
                     {
                         _workerRunning = false;
                         return;
+                    }
+                    if (_pending == null)
+                    {
+                        // Nothing to write: wait for the next content rather than end, so the next
+                        // hand-over starts no thread.
+                        Monitor.Wait(_gate);
+                        continue;
                     }
                     var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), _nextAttempt);
                     if (!_writing && wait <= TimeSpan.Zero) break;
@@ -152,7 +180,7 @@ internal sealed class SettingsWriter
         }
     }
 
-    private (byte[], long) Take()
+    private (SettingsContent, long) Take()
     {
         var taken = (_pending!, _pendingVersion);
         _pending = null;
@@ -160,7 +188,7 @@ internal sealed class SettingsWriter
         return taken;
     }
 
-    private bool Finish(byte[] content, long version, bool written)
+    private bool Finish(SettingsContent content, long version, bool written)
     {
         lock (_gate)
         {
@@ -169,6 +197,7 @@ internal sealed class SettingsWriter
             if (written)
             {
                 _writtenVersion = Math.Max(_writtenVersion, version);
+                _free.Push(content);
                 _nextAttempt = now + (long)(MinInterval.TotalSeconds * Stopwatch.Frequency);
             }
             else
@@ -178,6 +207,10 @@ internal sealed class SettingsWriter
                 {
                     _pending = content;
                     _pendingVersion = version;
+                }
+                else
+                {
+                    _free.Push(content);
                 }
                 _nextAttempt = now + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
             }

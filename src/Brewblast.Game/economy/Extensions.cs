@@ -81,15 +81,57 @@ public static class Extensions
     public static string MoneyText(this float amount) =>
         amount.FormatMoney("", amount < 1000f ? "0" : "0.0");
 
-    /// <summary>Drops the sign of a number that was rounded to zero ("-0" → "0", "-0.0" → "0.0").</summary>
-    private static string WithoutNegativeZero(string number)
+    /// <summary>
+    /// Shows <see cref="MoneyText"/> of <paramref name="amount"/> on <paramref name="text"/>, written
+    /// into the text's own buffer: an amount that changes often makes no new string each time.
+    /// </summary>
+    public static void ShowMoney(this Brewblast.Engine.UI.Text text, float amount)
     {
-        if (number.Length == 0 || number[0] != '-') return number;
+        Span<char> digits = stackalloc char[64];
+        if (amount.TryWriteMoneyText(digits, out var length)) text.SetValue(digits[..length]);
+        else text.Value = amount.MoneyText();
+    }
+
+    /// <summary>
+    /// Writes <see cref="MoneyText"/> of <paramref name="amount"/> into <paramref name="destination"/>
+    /// without making a string (for a text that counts up); false when it does not fit.
+    /// </summary>
+    public static bool TryWriteMoneyText(this float amount, Span<char> destination, out int written)
+    {
+        written = 0;
+        var dec = amount < 1000f ? "0" : "0.0";
+        var value = amount;
+        var i = 0;
+        while (float.IsFinite(value) && value >= 1000f && i < LastSuffix)
+        {
+            value /= 1000f;
+            i++;
+        }
+        if (!value.TryFormat(destination, out var n, dec, CultureInfo.InvariantCulture)) return false;
+        if (IsNegativeZero(destination[..n]))
+        {
+            destination[1..n].CopyTo(destination);
+            n--;
+        }
+        var suffix = Suffixes[i];
+        if (!suffix.TryCopyTo(destination[n..])) return false;
+        written = n + suffix.Length;
+        return true;
+    }
+
+    /// <summary>Drops the sign of a number that was rounded to zero ("-0" → "0", "-0.0" → "0.0").</summary>
+    private static string WithoutNegativeZero(string number) =>
+        IsNegativeZero(number) ? number[1..] : number;
+
+    /// <summary>Whether <paramref name="number"/> is a minus sign followed only by zeros and a point.</summary>
+    private static bool IsNegativeZero(ReadOnlySpan<char> number)
+    {
+        if (number.Length == 0 || number[0] != '-') return false;
         for (var i = 1; i < number.Length; i++)
         {
             var c = number[i];
-            if (c != '0' && c != '.') return number;
+            if (c != '0' && c != '.') return false;
         }
-        return number[1..];
+        return true;
     }
 }

@@ -30,7 +30,7 @@ public sealed class MoneyBar : Component
     protected override void OnStart()
     {
         _wallet = MoneyManager.Instance;
-        moneyText.Value = _wallet.TotalMoney.MoneyText();
+        moneyText.ShowMoney(_wallet.TotalMoney);
         _wallet.onMoneyChanged += UpdateMoney;
     }
 
@@ -45,7 +45,7 @@ public sealed class MoneyBar : Component
     /// </summary>
     public void UpdateMoney()
     {
-        moneyText.Value = MoneyManager.Instance.TotalMoney.MoneyText();
+        moneyText.ShowMoney(MoneyManager.Instance.TotalMoney);
         Tweens.Kill(moneyIcon);
         moneyIcon.LocalScale = Vector3.One;
         moneyIcon.TweenScale(BumpScale, BumpHalf).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);

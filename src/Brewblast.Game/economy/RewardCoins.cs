@@ -75,6 +75,8 @@ public sealed class RewardCoins : Component
         walletBar.SetActive(reward > 0);
         if (reward <= 0) return;
         rewardText.Value = "+" + reward.ToString(CultureInfo.InvariantCulture);
+        // Room for the amount counting up, made now rather than in the frame of the win.
+        walletText.Reserve(16);
         _pieces = PiecesFor(reward, coins.Count);
         _reward!.Paid += _onPaid;
         _chest = InputManager.Instance.chest;
@@ -120,7 +122,7 @@ public sealed class RewardCoins : Component
     /// <summary>The reward is in the wallet: the win screen's wallet shows the amount before it, and the coins set off.</summary>
     private void OnPaid()
     {
-        walletText.Value = _reward!.WalletBefore.MoneyText();
+        walletText.ShowMoney(_reward!.WalletBefore);
         Tweens.DelayedCall(FlyDelay, _fly).SetTarget(this);
     }
 
@@ -149,7 +151,8 @@ public sealed class RewardCoins : Component
         var shown = _landed == _pieces
             ? MoneyManager.Instance.TotalMoney
             : reward.WalletBefore + MathF.Floor(reward.Reward * (float)_landed / _pieces);
-        walletText.Value = shown.MoneyText();
+        // The amount counts up coin by coin: written into the text's own buffer, not a new string each time.
+        walletText.ShowMoney(shown);
         // A clink per coin, each a little higher, like a tally.
         Audio.Play(GameSounds.Coin, volume: 0.7f, pitch: 1f + LandingPitchStep * (_landed - 1));
         Tweens.Kill(walletIcon);

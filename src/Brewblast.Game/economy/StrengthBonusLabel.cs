@@ -30,10 +30,32 @@ public sealed class StrengthBonusLabel : Component
     /// <summary>"Blast +N %" for the level on offer (the bought level at the top), N the upgrade's value rounded.</summary>
     public static string Describe(Upgrade strength)
     {
-        var level = Math.Min(strength.Level + 1, strength.maxLevel);
-        var percent = MathF.Round(strength.ValueAt(level), MidpointRounding.AwayFromZero);
-        return "Blast +" + percent.ToString("0", CultureInfo.InvariantCulture) + " %";
+        Span<char> line = stackalloc char[64];
+        return TryDescribe(strength, line, out var length) ? line[..length].ToString() : "Blast +" + Percent(strength).ToString("0", CultureInfo.InvariantCulture) + " %";
     }
 
-    private void Refresh() => text.Value = Describe(upgrade);
+    private static float Percent(Upgrade strength)
+    {
+        var level = Math.Min(strength.Level + 1, strength.maxLevel);
+        return MathF.Round(strength.ValueAt(level), MidpointRounding.AwayFromZero);
+    }
+
+    private static bool TryDescribe(Upgrade strength, Span<char> line, out int length)
+    {
+        length = 0;
+        const string Head = "Blast +", Tail = " %";
+        if (!Head.TryCopyTo(line)) return false;
+        if (!Percent(strength).TryFormat(line[Head.Length..], out var digits, "0", CultureInfo.InvariantCulture)) return false;
+        if (!Tail.TryCopyTo(line[(Head.Length + digits)..])) return false;
+        length = Head.Length + digits + Tail.Length;
+        return true;
+    }
+
+    // Written into the text's own buffer: a purchase on the win screen makes no new string.
+    private void Refresh()
+    {
+        Span<char> line = stackalloc char[64];
+        if (TryDescribe(upgrade, line, out var length)) text.SetValue(line[..length]);
+        else text.Value = Describe(upgrade);
+    }
 }

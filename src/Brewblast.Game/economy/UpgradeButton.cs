@@ -59,11 +59,15 @@ public sealed class UpgradeButton : BaseButton
     public void SetLevel(int level)
     {
         levelText.SceneObject.SetActive(true);
-        levelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        // Written into the text's own buffer: the button is brought up to date at every change of money.
+        Span<char> line = stackalloc char[32];
+        "LEVEL ".CopyTo(line);
+        level.TryFormat(line[6..], out var digits, default, CultureInfo.InvariantCulture);
+        levelText.SetValue(line[..(6 + digits)]);
     }
 
     /// <summary>Shows <paramref name="cost"/> as money text.</summary>
-    public void SetCost(float cost) => costText.Value = cost.MoneyText();
+    public void SetCost(float cost) => costText.ShowMoney(cost);
 
     /// <summary>The top is reached: the level text goes and the price reads "MAX".</summary>
     public void SetMax()

@@ -62,6 +62,49 @@ public class SettingsWriterTests
     }
 
     [Fact]
+    public void Handing_changes_to_the_writer_allocates_nothing_on_the_frame_thread_once_warm()
+    {
+        using var w = new DataDirWorld();
+        var files = new ScriptedFiles();
+        var store = BackgroundStore(w, files);
+        for (var i = 0; i < 12; i++) store.SetString("name" + i, "value " + i);
+        void Change(int i)
+        {
+            store.SetInt("level", i);
+            store.SetFloat("totalMoney", i * 12.5f);
+            Frames(1);
+        }
+        // Warm: the writer's thread and the most buffers ever in use at once — one being written
+        // (held up here), one waiting, one being filled — sized for the file with its widest numbers.
+        using (var gate = new ManualResetEventSlim(false))
+        {
+            files.Gate = gate;
+            Change(100_000);
+            Assert.True(files.WriteStarted.Wait(TimeSpan.FromSeconds(10)));
+            Change(100_001);
+            Change(100_002);
+            gate.Set();
+            Assert.True(store.WaitUntilWritten(TimeSpan.FromSeconds(10)));
+            files.Gate = null;
+        }
+        long frameBytes = 0;
+        for (var i = 100_003; i < 100_060; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Change(i);
+            frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i % 3 == 0) Assert.True(store.WaitUntilWritten(TimeSpan.FromSeconds(10)));
+        }
+        Assert.Equal(0, frameBytes);
+        Assert.True(store.WaitUntilWritten(TimeSpan.FromSeconds(10)));
+        var content = SettingsFileFormat.Read(File.ReadAllBytes(w.SettingsPath));
+        Assert.True(content.IsClean);
+        Assert.Equal(100_059, content.Values["level"].Int);
+        Assert.Equal(100_059 * 12.5f, content.Values["totalMoney"].Float);
+        Assert.Equal("value 11", content.Values["name11"].String);
+    }
+
+    [Fact]
     public void Quitting_writes_the_last_change_synchronously()
     {
         using var w = new DataDirWorld();

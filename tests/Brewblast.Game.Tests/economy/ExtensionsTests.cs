@@ -54,6 +54,22 @@ public class ExtensionsTests
     public void Money_text_shows_whole_numbers_below_a_thousand_and_one_decimal_above(float amount, string expected) =>
         Assert.Equal(expected, amount.MoneyText());
 
+    [Fact]
+    public void Money_text_written_into_a_buffer_is_the_same_text()
+    {
+        float[] special = [0f, -0f, -0.4f, -0.04f, 999.5f, 999960f, -1500f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.MaxValue, float.MinValue, 1e30f];
+        var random = new Random(7);
+        var amounts = special.Concat(Enumerable.Range(0, 3000).Select(_ => (float)((random.NextDouble() - 0.2) * Math.Pow(10, random.Next(0, 20)))));
+        Span<char> buffer = stackalloc char[64];
+        foreach (var amount in amounts)
+        {
+            Assert.True(amount.TryWriteMoneyText(buffer, out var written), $"{amount}");
+            Assert.Equal(amount.MoneyText(), buffer[..written].ToString());
+        }
+        Assert.False(1500f.TryWriteMoneyText(buffer[..3], out _));
+        Assert.False(12345f.TryWriteMoneyText(buffer[..4], out _));
+    }
+
     [Theory]
     [InlineData(0, "", "")]
     [InlineData(0, "$", "$")]
