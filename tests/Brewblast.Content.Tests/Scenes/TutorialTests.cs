@@ -111,7 +111,16 @@ public class TutorialTests
         var first = needed.Select(o => view.WorldToScreenPoint(o.Transform.Position)).Select(p => new Vector2(p.X, p.Y)).ToList();
         Assert.Contains(first, f => Passes(carry, f));
 
-        DragLevelTests.DropIntoTheBomb(w, finger, needed[0].Transform);
+        // A player who copies the hand, from where it presses to where it lets go, drops the
+        // flask into the bomb: the hand stops where the floating flask is over it.
+        var shown = first.FindIndex(f => Passes(carry, f));
+        var from = first[shown];
+        var to = carry.MaxBy(s => Vector2.Distance(s.Tip, from)).Tip;
+        var gesture = new List<(string, Vector2)> { ("down", from), ("move", from) };
+        for (var k = 1; k <= 20; k++) gesture.Add(("move", Vector2.Lerp(from, to, k / 20f)));
+        gesture.Add(("up", to));
+        finger.Play(gesture.ToArray());
+        Assert.True(needed[shown].GetComponent<RotateSkillObj>()!.Enabled, "the flask carried as the hand shows did not land in the bomb");
         w.Frames(3);
         Assert.True(TutorialHand.Learnt(TutorialHand.CarryKey));
         Assert.Empty(Watch(w, 200));
