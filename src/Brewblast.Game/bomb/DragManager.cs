@@ -102,6 +102,9 @@ public sealed class DragManager : Singleton<DragManager>
     /// <summary>The interface the carry's lead above the finger is measured in (authored; optional).</summary>
     public Canvas? canvas;
 
+    /// <summary>All three drops are in: nothing is left to pick or carry.</summary>
+    public bool IsFinished => _isFinishPart;
+
     /// <summary>How far above the finger the carried object floats now, in screen pixels.</summary>
     public float PointerLead => canvas != null ? PointerLeadUnits * canvas.ScaleFactor : PointerLeadPixels;
 

@@ -183,6 +183,8 @@ public class KeyControlsTests
             w.Frames(90);
         }
         Assert.Equal(3, InputManager.Instance.ThrowCount);
+        // With the three in, the flasks left over shrink away and nothing is marked any more.
+        Assert.Null(SceneObject.Find(FlaskCarry.MarkerName));
         AimAndThrow(w, d, pad, PlaythroughTests.Camp(shipped[index].Level!));
         ToTheWin(w);
     }
