@@ -277,7 +277,8 @@ public class KeyControlsTests
         Assert.Equal(["Full screen", "Reduce screen shake", "Reset progress", "Back"], Round());
         while (Focused()!.Name != "Reset progress") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
-        Assert.Equal(["Yes, reset", "No"], Round());
+        // The question starts on the answer that keeps the progress.
+        Assert.Equal(["No", "Yes, reset"], Round());
         while (Focused()!.Name != "No") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
         Assert.True(ContentWorld.FindAny(PauseBuilder.SettingsPanelName).ActiveSelf);
