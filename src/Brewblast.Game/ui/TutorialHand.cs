@@ -89,7 +89,9 @@ public sealed class TutorialHand : Component
             Hide();
             return;
         }
-        if (_clock == 0f && !Plan(lesson))
+        // The path is taken afresh every frame, so the hand keeps to the tiles, the flask and the
+        // stick when the window changes size or turns in the middle of a round.
+        if (!Plan(lesson))
         {
             Hide();
             return;
