@@ -1,3 +1,4 @@
+using Brewblast.Bench.Audio;
 using Brewblast.Bench.Physics;
 using Brewblast.Bench.Tweening;
 
@@ -11,5 +12,6 @@ public static class QuickRun
         Console.WriteLine($".NET {Environment.Version}, {Environment.ProcessorCount} cores, {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")} GC");
         TweenQuick.Run();
         PhysicsQuick.Run();
+        SoundQuick.Run();
     }
 }

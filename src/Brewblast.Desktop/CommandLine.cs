@@ -44,11 +44,29 @@ public sealed record CommandLine
     /// <summary>Level attempts the bot plays (default: each level template once).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Write every sound of the game as a WAV file into this folder and quit.</summary>
+    public string? ExportSounds { get; init; }
+
+    /// <summary>Open the sound device, play the start of every sound and quit.</summary>
+    public bool SoundCheck { get; init; }
+
     /// <summary>Write the game's icon as a PNG file and quit (for a desktop entry).</summary>
     public string? ExportIcon { get; init; }
 
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>Whether --at was given (it then needs --screenshot).</summary>
+    public bool ScreenshotFrameGiven { get; init; }
+
+    /// <summary>Most level attempts --levels accepts: about 100 days of play, far more than any run needs.</summary>
+    public const int MaxLevels = 100_000;
+
+    /// <summary>Most seeds --seeds plays each level with: every seed is a whole play of the level.</summary>
+    public const int MaxSeeds = 10_000;
+
+    /// <summary>Most frames --bench-frames times: the bench keeps every frame's time (for the median) in memory made up front.</summary>
+    public const int MaxBenchFrames = 1_000_000;
 
     public const string Usage = """
         Usage: brewblast [options]
@@ -62,7 +80,7 @@ public sealed record CommandLine
           --at N              the frame the screenshot is taken of (default 60)
           --windowed WxH      open the window at W by H pixels (default 540x960)
           --demo              show the renderer's demo scene instead of the game
-          --dev               developer keys: F fails the level, S wins it
+          --dev               developer keys: F fails the level, S wins it, G/H open/shut the bomb lid
           --levels-dir DIR    play the level files of DIR instead of the shipped ones
           --level FILE        play this one level file
           --watch             with the above: reload a level when its file changes, and show a
@@ -71,14 +89,21 @@ public sealed record CommandLine
           --play              with --check-levels: the bot also plays each good level once per
                               seed and prints its win rate; a level not won every time fails
           --seeds N           with --play: seeds per level (default 10; the first is --seed, or 1)
+          --export-sounds DIR write every sound of the game as a WAV file into DIR and exit
+          --sound-check       play the start of every sound on the sound device and exit
           --autoplay          let the bot play every level once (headless: frames default
                               to the bot's time limit; exit code 0 only if it won them all)
-          --levels N          with --autoplay: play N level attempts (default: every level once)
+          --levels N          with --autoplay: play N level attempts, at most 100000
+                              (default: every level once)
           --export-icon FILE  write the game's icon as a PNG file (for a desktop entry) and exit
           --help              show this text
 
         Keys in the window: F11 full screen, F12 screenshot into the data folder,
-        F3 frame-time overlay, Esc goes back (quits from the menu).
+        F3 frame-time overlay, M sound on/off, Esc goes back (quits from the menu).
+
+        Exit status: 0 done, 1 an autoplay run lost a level, 2 no display for the window,
+        64 a bad option, 65 a malformed input script, 74 a file that cannot be written,
+        130 / 143 stopped by Ctrl+C (SIGINT) / SIGTERM, after saving as a quit does.
         """;
 
     /// <summary>Parses the arguments; a bad argument gives a message naming it.</summary>
@@ -93,11 +118,15 @@ public sealed record CommandLine
                 if (i + 1 >= args.Count) throw new CommandLineException($"{a} needs a value.");
                 return args[++i];
             }
-            int Number(int min)
+            int Number(int min, int max = int.MaxValue)
             {
                 var v = Value();
-                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
-                    throw new CommandLineException($"{a} needs a whole number of at least {min}, not '{v}'.");
+                var ok = int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n);
+                if (ok && n > max) throw new CommandLineException($"{a} needs a whole number of at most {max}, not '{v}'.");
+                if (!ok || n < min)
+                    throw new CommandLineException(max == int.MaxValue || ok
+                        ? $"{a} needs a whole number of at least {min}, not '{v}'."
+                        : $"{a} needs a whole number from {min} to {max}, not '{v}'.");
                 return n;
             }
             // --check-levels takes an optional folder: the next argument, unless it is an option.
@@ -116,19 +145,21 @@ public sealed record CommandLine
                 "--seed" => o with { Seed = SeedValue(Value(), a) },
                 "--input" => o with { InputFile = Value() },
                 "--screenshot" => o with { Screenshot = Value() },
-                "--at" => o with { ScreenshotFrame = Number(1) },
+                "--at" => o with { ScreenshotFrame = Number(1), ScreenshotFrameGiven = true },
                 "--windowed" => o with { Windowed = ParseSize(Value()) },
                 "--demo" => o with { Demo = true },
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
-                "--levels" => o with { Levels = Number(1) },
+                "--levels" => o with { Levels = Number(1, MaxLevels) },
+                "--export-sounds" => o with { ExportSounds = Value() },
+                "--sound-check" => o with { SoundCheck = true },
                 "--export-icon" => o with { ExportIcon = Value() },
-                "--bench-frames" => o with { BenchFrames = Number(1) },
+                "--bench-frames" => o with { BenchFrames = Number(1, MaxBenchFrames) },
                 "--play" => o with { Play = true },
                 "--levels-dir" => o with { LevelsDir = Value() },
                 "--level" => o with { LevelFile = Value() },
                 "--watch" => o with { Watch = true },
-                "--seeds" => o with { Seeds = Number(1) },
+                "--seeds" => o with { Seeds = Number(1, MaxSeeds) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }
@@ -139,6 +170,12 @@ public sealed record CommandLine
         if (o.Seeds != null && !o.Play) throw new CommandLineException("--seeds needs --play.");
         if (o.Autoplay && o.InputFile != null) throw new CommandLineException("--autoplay and --input both drive the pointer: use one.");
         if (o.Autoplay && o.Demo) throw new CommandLineException("--autoplay plays the game, not the --demo scene.");
+        if (o.ScreenshotFrameGiven && o.Screenshot == null) throw new CommandLineException("--at needs --screenshot.");
+        if (o.Screenshot != null && o.Headless) throw new CommandLineException("--screenshot draws the window: it cannot be used with --headless.");
+        if (o.Screenshot != null && o.Frames is { } frames && o.ScreenshotFrame > frames)
+            throw new CommandLineException(o.ScreenshotFrameGiven
+                ? $"--at {o.ScreenshotFrame} is past --frames {frames}: the screenshot would never be taken."
+                : $"--screenshot is taken at frame {o.ScreenshotFrame} (see --at), past --frames {frames}: it would never be taken.");
         return o;
     }
 

@@ -29,6 +29,8 @@ public static class GameSetup
             LastAutoplay = new AutoplayBot(options.AutoplayLevels) { QuitAfterFinishing = options.Headless ? null : 2.0 };
             engine.InputSource = LastAutoplay;
         }
+        // Ctrl+C and SIGTERM quit this engine cleanly (when the program listens for them).
+        QuitSignals.Attach(engine);
         Brewblast.Content.GameScenes.Register(engine.Scenes, options.Demo, options.Dev);
         if (engine.Scenes.SceneCount > 0) engine.Scenes.LoadSceneNow(0);
         if (options.Watch && !options.Demo)

@@ -8,6 +8,9 @@ public static class Program
     /// <summary>Exit code of an autoplay run that lost a level or did not finish.</summary>
     public const int AutoplayLostExitCode = 1;
 
+    /// <summary>Exit code of a bad option (the usual one for a usage error).</summary>
+    public const int UsageExitCode = 64;
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -18,12 +21,17 @@ public static class Program
         catch (CommandLineException ex)
         {
             Console.Error.WriteLine($"brewblast: {ex.Message}");
-            return 64;
+            return UsageExitCode;
         }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+        if (OptionFiles.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"brewblast: {problem}");
+            return UsageExitCode;
         }
         if (options.ExportIcon != null) return Window.WindowIcon.Export(options.ExportIcon);
         if (options.CheckLevels)
@@ -31,14 +39,13 @@ public static class Program
                 ? LevelCheck.RunAndPlay(options.LevelsDir, options.PlaySeeds, options.Seed ?? 1, Console.Out)
                 : LevelCheck.Run(options.LevelsDir, Console.Out);
         if (CustomLevels.Apply(options, Console.Error) is var levels and not 0) return levels;
+        if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
+        if (options.SoundCheck) return Audio.SoundCheck.Run(Console.Out);
+        QuitSignals.Install();
         try
         {
-            if (options.Headless) return RunHeadless(options);
-            var code = WindowLauncher.Run(options);
-            if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
-            foreach (var line in bot.Report()) Console.WriteLine(line);
-            Console.WriteLine(bot.Describe());
-            return bot.AllWon ? 0 : AutoplayLostExitCode;
+            var result = options.Headless ? RunHeadless(options) : RunWindow(options);
+            return QuitSignals.ExitCode ?? result;
         }
         catch (FormatException ex)
         {
@@ -46,11 +53,24 @@ public static class Program
             Console.Error.WriteLine($"brewblast: {ex.Message}");
             return 65;
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"brewblast: {ex.Message}");
             return 74;
         }
+        finally
+        {
+            QuitSignals.Uninstall();
+        }
+    }
+
+    private static int RunWindow(CommandLine options)
+    {
+        var code = WindowLauncher.Run(options);
+        if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
+        foreach (var line in bot.Report()) Console.WriteLine(line);
+        Console.WriteLine(bot.Describe());
+        return bot.AllWon ? 0 : AutoplayLostExitCode;
     }
 
     private static int RunHeadless(CommandLine options)

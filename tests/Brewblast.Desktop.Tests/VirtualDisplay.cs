@@ -14,11 +14,18 @@ internal static class VirtualDisplay
         return null;
     }
 
+    // Tests run side by side, so each display search starts at a number of its own: two servers
+    // started at once never try the same free number (xvfb-run -a goes on from there).
+    private static int _nextServer = 200 + Environment.ProcessId % 400 * 16;
+
+    private static string[] XvfbRun() =>
+        ["-a", "-n", Interlocked.Increment(ref _nextServer).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", ScreenSpec];
+
     /// <summary>Runs <c>dotnet brewblast.dll ARGS</c> on a fresh virtual display.</summary>
-    public static BrewblastProcess.Result RunBrewblast(IEnumerable<string> args, int timeoutSeconds = 120) =>
-        BrewblastProcess.Run("xvfb-run", new[] { "-a", "-s", ScreenSpec, "dotnet", BrewblastProcess.DllPath }.Concat(args), timeoutSeconds: timeoutSeconds);
+    public static BrewblastProcess.Result RunBrewblast(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null) =>
+        BrewblastProcess.Run("xvfb-run", XvfbRun().Concat(["dotnet", BrewblastProcess.DllPath]).Concat(args), environment, timeoutSeconds);
 
     /// <summary>Runs a shell script on a fresh virtual display (for driving the window with xdotool).</summary>
     public static BrewblastProcess.Result RunScript(string script, int timeoutSeconds = 120) =>
-        BrewblastProcess.Run("xvfb-run", new[] { "-a", "-s", ScreenSpec, "bash", "-c", script }, timeoutSeconds: timeoutSeconds);
+        BrewblastProcess.Run("xvfb-run", XvfbRun().Concat(["bash", "-c", script]), timeoutSeconds: timeoutSeconds);
 }

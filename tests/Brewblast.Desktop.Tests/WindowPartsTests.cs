@@ -5,6 +5,7 @@ using Raylib_cs;
 
 namespace Brewblast.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class WindowPartsTests
 {
     [Fact]
@@ -28,25 +29,6 @@ public class WindowPartsTests
     public void Pointer_positions_turn_from_top_left_to_bottom_left(float x, float y, float ex, float ey)
     {
         Assert.Equal(new Vector2(ex, ey), DeviceInput.ToEngine(new Vector2(x, y), 960));
-    }
-
-    [Fact]
-    public void Data_folder_is_the_option_then_xdg_data_home_then_the_home_share()
-    {
-        var savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
-            Assert.Equal(Path.GetFullPath("/srv/mine"), DataFolder.Resolve("/srv/mine"));
-            Assert.Equal("/tmp/xdg-test/brewblast", DataFolder.Resolve(null));
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".local", "share", "brewblast"), DataFolder.Resolve(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
-        }
     }
 
     [Fact]

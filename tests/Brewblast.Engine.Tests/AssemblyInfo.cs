@@ -1,3 +1,3 @@
-// The engine keeps one current world per process (like a real game), so the tests of one
-// assembly run one after another.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Each test builds its own world on its own thread (the current engine, its random generator,
+// the game's services and log captures belong to the thread), so test classes run side by side.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerClass)]

@@ -28,6 +28,11 @@ public static class Allocations
         return best;
     }
 
-    /// <summary>Fails when <paramref name="work"/> allocates anything on this thread.</summary>
-    public static void AssertNone(Action work) => Assert.Equal(0, Of(work));
+    /// <summary>
+    /// Fails when <paramref name="work"/> allocates on this thread each time it runs. An allocation
+    /// of the steady state shows in every run; a one-time cost of the runtime (the tiered compiler
+    /// recompiling a hot method, the thread-local storage of a type first used on this thread)
+    /// shows in one run only, so the work runs up to three times and the quietest run counts.
+    /// </summary>
+    public static void AssertNone(Action work) => Assert.Equal(0, Fewest(3, work));
 }

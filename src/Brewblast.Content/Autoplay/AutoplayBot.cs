@@ -59,13 +59,17 @@ public sealed class AutoplayBot : IInputSource
     public static int EveryLevel => LevelTemplates.Create().Length;
 
     /// <summary>Frames a headless run of <paramref name="levels"/> attempts may need: the time limit of each, and the boot.</summary>
-    public static int FrameBudget(int levels, float levelTimeLimit = DefaultLevelTimeLimit) => (int)(levels * levelTimeLimit * 60f) + 600;
+    public static int FrameBudget(int levels, float levelTimeLimit = DefaultLevelTimeLimit) =>
+        (int)Math.Min(int.MaxValue, levels * (double)levelTimeLimit * 60.0 + 600.0);
 
     public int LevelsToPlay { get; }
     public float LevelTimeLimit { get; }
 
     /// <summary>Seconds after finishing when the bot asks the engine to quit; null keeps the game running.</summary>
     public double? QuitAfterFinishing { get; init; }
+
+    /// <summary>Taps on the strength upgrade's button while it was pressable (the wallet held the price).</summary>
+    public int UpgradeTaps => _menu.UpgradeTaps;
 
     /// <summary>Every attempt played so far, in order.</summary>
     public IReadOnlyList<LevelResult> Results => _results;

@@ -7,7 +7,8 @@ namespace Brewblast.Content.Autoplay;
 
 /// <summary>
 /// One level played once by the bot in a world of its own: a fresh engine with the given seed,
-/// a throw-away data folder whose stored level is the one to play, analytics kept in memory, and
+/// a throw-away data folder whose stored level is the one to play and whose wallet is empty (so no
+/// strength is bought and the level is won with the plain bomb), analytics kept in memory, and
 /// the bot as the only input, run headless until the bot has played the attempt.
 /// </summary>
 public static class LevelTrial
@@ -24,6 +25,8 @@ public static class LevelTrial
         {
             Analytics.Use(RecordingAnalytics.ReadyAtOnce());
             Brewblast.Engine.Storage.Settings.SetInt(LevelManager.LevelKey, level);
+            // An empty wallet: the bot buys no strength, so the level is proven with the plain bomb.
+            Brewblast.Engine.Storage.Settings.SetFloat(MoneyManager.TotalMoneyKey, 0f);
             var bot = new AutoplayBot(1);
             engine.InputSource = bot;
             GameScenes.Register(engine.Scenes);

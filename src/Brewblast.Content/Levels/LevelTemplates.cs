@@ -26,6 +26,9 @@ public static class LevelTemplates
     private const float BeyondSize = 400f;
     private const float BeyondDrop = 0.05f;
 
+    /// <summary>How high a wall stands when its file does not say: about a goblin's chest.</summary>
+    public const float DefaultWallHeight = 0.9f;
+
     /// <summary>What the final camera looks at: the middle of the arena.</summary>
     public static readonly Vector3 FinalCameraTarget = new(0f, 0.5f, 6f);
 
@@ -46,6 +49,7 @@ public static class LevelTemplates
     private static void Build(SceneObject root, LevelFile file)
     {
         var level = Arena(root, Colour(file.Ground!.Floor!), Colour(file.Ground.Stage!), finalFrom: Point(file.FinalCamera!));
+        root.AddComponent<LevelName>().Value = file.Name!;
         var t = root.Transform;
         level.slotCount = file.Slots;
         foreach (var id in file.DealFirst ?? []) level.SlotIndexHolder.Add(id);
@@ -65,7 +69,16 @@ public static class LevelTemplates
         }
 
         foreach (var enemy in file.Enemies!)
-            level.enemyList.Add(EnemyBuilder.Build(enemy.Name!, t, Point(enemy.Position!), enemy.Facing, Colour(enemy.Cloth!)));
+        {
+            var goblin = EnemyBuilder.Build(enemy.Name!, t, Point(enemy.Position!), enemy.Facing, Colour(enemy.Cloth!));
+            level.enemyList.Add(goblin);
+            if (enemy.Route is { Length: > 0 } route)
+            {
+                var rounds = goblin.AddComponent<RoutePatrol>();
+                rounds.waypoints.Add(Point(enemy.Position!));
+                foreach (var stop in route) rounds.waypoints.Add(Point(stop));
+            }
+        }
         if (file.Crates != null) level.fractureDamageObj = Props.Crates(t, Point(file.Crates));
         level.chest = Props.Chest(t, Point(file.Chest!.Position!), cameraFrom: Point(file.Chest.Camera!));
 
@@ -73,9 +86,12 @@ public static class LevelTemplates
         if (file.Drag?.Camera is { } cam)
             SceneParts.Camera(file.Name + " Cam", Point(cam.From!), Point(cam.At!), cam.FieldOfView, priority: 15, parent: t);
 
+        var nav = root.GetComponentInChildren<NavGround>()!;
         foreach (var prop in file.Props ?? [])
         {
             if (prop.Kind == "tree") Props.Tree(t, Point(prop.Position!), Colour(prop.Colour!), prop.Height ?? 1.8f);
+            else if (prop.Kind == "wall")
+                Props.Wall(t, nav, Point(prop.Position!), prop.Size!.Value, prop.Height ?? DefaultWallHeight, prop.Facing ?? 0f, prop.Colour is { } c ? Colour(c) : Props.WallStone);
             else Props.Rock(t, Point(prop.Position!), prop.Size!.Value);
         }
 

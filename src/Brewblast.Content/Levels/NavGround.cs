@@ -17,9 +17,14 @@ public sealed class NavGround : Component
     /// <summary>Height of the walkable surface above the object's origin.</summary>
     public float Top;
 
+    /// <summary>Walls standing on the ground: boxes of the given full size, centred on their object, which the enemies walk round.</summary>
+    public readonly List<(Transform Wall, Vector3 Size)> Walls = new();
+
     protected override void OnCreate()
     {
         var centre = Transform.Position + new Vector3(0f, Top, 0f);
-        NavMesh.Active = new NavMeshBuilder { AgentRadius = 0.3f }.AddGroundRectangle(centre, Size).Build();
+        var builder = new NavMeshBuilder { AgentRadius = 0.3f }.AddGroundRectangle(centre, Size);
+        foreach (var (wall, size) in Walls) builder.AddBoxObstacle(wall.Position, size, wall.Rotation);
+        NavMesh.Active = builder.Build();
     }
 }

@@ -134,5 +134,28 @@ public static class Props
         rock.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
     }
 
+    /// <summary>How thick every wall is.</summary>
+    public const float WallThickness = 0.35f;
+
+    /// <summary>The look of a wall without a colour of its own.</summary>
+    public static readonly Color WallStone = new(0.62f, 0.58f, 0.55f);
+
+    /// <summary>
+    /// A low wall of <paramref name="length"/> and <paramref name="height"/> standing at
+    /// <paramref name="position"/>, turned <paramref name="facing"/> degrees about y: solid to the
+    /// ragdolls and kept out of the enemies' walkable mesh by <paramref name="nav"/>. The bomb
+    /// flies over it (it sets off only on the ground).
+    /// </summary>
+    public static SceneObject Wall(Transform level, NavGround nav, Vector3 position, float length, float height, float facing, Color colour)
+    {
+        var size = new Vector3(length, height, WallThickness);
+        var wall = SceneParts.Place("Wall", MeshFactory.Box(size), SceneParts.Lit("Wall", colour), Vector3.Zero, level, shadow: true);
+        wall.Transform.LocalPosition = position + new Vector3(0f, height * 0.5f, 0f);
+        wall.Transform.LocalEulerAngles = new Vector3(0f, facing, 0f);
+        wall.AddComponent<BoxCollider>().Size = size;
+        nav.Walls.Add((wall.Transform, size));
+        return wall;
+    }
+
     private static void Local(SceneObject o, Vector3 localPosition) => o.Transform.LocalPosition = localPosition;
 }

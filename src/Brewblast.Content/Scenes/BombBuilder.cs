@@ -67,6 +67,10 @@ internal static class BombBuilder
         Part("Cap", lid.Transform, MeshFactory.Cylinder(Radius * 0.72f, 0.08f, 14, flat: true), brass, new Vector3(-Radius * 0.8f, 0.04f, 0f));
         Part("Fuse", lid.Transform, MeshFactory.Cylinder(0.03f, 0.22f, 6), new Material("Fuse", new Color(0.9f, 0.85f, 0.7f)), new Vector3(-Radius * 0.8f, 0.18f, 0f));
         lid.Transform.LocalEulerAngles = LidOpen;
+        // The level builder's keyboard control of the lid; the game scene switches it on with --dev.
+        var maker = body.AddComponent<BombMaker>();
+        maker.coverTransform = lid.Transform;
+        maker.Enabled = false;
 
         var liquid = new Material("Brew", new Color(0.45f, 0.9f, 0.45f), Shader.Liquid);
         liquid.SetFloat(Material.WaveSpeedProperty, 1f);

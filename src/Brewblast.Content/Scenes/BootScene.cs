@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brewblast.Content.Audio;
 using Brewblast.Engine;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.UI;
@@ -19,6 +20,8 @@ public static class BootScene
 
     public static void Build(Scene scene)
     {
+        // The game's sounds are made in the background while the bar fills.
+        GameSoundBank.Prepare();
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         main.AddComponent<Camera>().BackgroundColor = new Color(0.36f, 0.27f, 0.52f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brewblast.Content.Audio;
 using Brewblast.Engine;
 using Brewblast.Engine.Cameras;
 using Brewblast.Engine.Rendering;
@@ -26,6 +27,7 @@ public static class GameScene
     public const string RetryButtonName = "Retry Button";
     public const string MoneyBarName = "Money Bar";
     public const string UpgradeButtonName = "Upgrade Button";
+    public const string LevelTitleName = "Level Title Bar";
     public const string StrengthBonusName = "Strength Bonus";
     public const string RewardLineName = "Reward Line";
     public const string MissingWarningName = "Missing Warning";
@@ -51,7 +53,12 @@ public static class GameScene
     /// <summary>Where the bomb stands while the ingredients are collected.</summary>
     public static readonly Vector3 BombSpot = new(0f, 0.6f, 0f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(dev: false);
+
+    /// <summary>The game scene with the developer keys: F fails, S wins, G and H swing the bomb's lid open and shut.</summary>
+    public static void BuildWithDevKeys(Scene scene) => Build(dev: true);
+
+    private static void Build(bool dev)
     {
         // The services' object stands where the bomb waits: the bomb service turns the bomb
         // toward the aim from its own position, and the bomb hangs below it.
@@ -68,20 +75,16 @@ public static class GameScene
         var upgrades = services.AddComponent<UpgradeManager>();
         var bomb = services.AddComponent<BombManager>();
         var thrown = BombBuilder.Bomb(bomb);
+        thrown.SceneObject.GetComponentInChildren<BombMaker>()!.Enabled = dev;
         var drag = services.AddComponent<DragManager>();
         BombBuilder.DragIn(drag, bomb);
+        services.AddComponent<SoundDirector>();
 
         BuildCameras(run, cameras);
         BuildScenery();
         var stick = BuildScreens(ui, buttons, upgrades, run, drag);
         BombBuilder.Launcher(BombSpot, thrown, stick);
-    }
-
-    /// <summary>The game scene with the developer keys (F fails, S wins).</summary>
-    public static void BuildWithDevKeys(Scene scene)
-    {
-        Build(scene);
-        new SceneObject("Dev Keys").AddComponent<DevKeys>();
+        if (dev) new SceneObject("Dev Keys").AddComponent<DevKeys>();
     }
 
     private static void BuildCameras(InputManager run, CameraManager cameras)
@@ -161,10 +164,17 @@ public static class GameScene
         play.SceneObject.AddComponent<PlayButton>();
         BuildMoneyBar(menu.Transform);
         upgrades.strenghtUpgrade = BuildStrengthUpgrade(menu.Transform);
+        SpeakerButton.Build(menu.Transform);
 
         // Game screen: the ingredient phase part, then the throw phase part.
         var game = UiBuilder.Panel("Game Screen", root, active: false);
         ui.gamePanel = game.SceneObject.AddComponent<GamePanel>();
+        // The level's number and name stay at the top through both parts of the level.
+        var title = UiBuilder.Rect(LevelTitleName, game.Transform, new Vector2(0.5f, 0.976f), new Vector2(560f, 70f));
+        UiBuilder.Image(title, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
+        var titleText = UiBuilder.Label(UiBuilder.Panel("Text", title.Transform), "", 44f, UiBuilder.Paper);
+        titleText.RaycastTarget = false;
+        game.SceneObject.AddComponent<LevelTitle>().text = titleText;
         var first = UiBuilder.Panel("First Part", game.Transform);
         UiBuilder.PlatedLabel("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(620f, 100f), "Brew the bomb", 70f);
         BoardBuilder.RecipeList(first.Transform, run);
@@ -324,7 +334,9 @@ public static class GameScene
 
         var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.27f, 0.09f), new Vector2(470f, 300f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
-        rect.SceneObject.AddComponent<Button>();
+        var press = rect.SceneObject.AddComponent<Button>();
+        press.ClickSound = GameSounds.Click;
+        press.RefusedSound = GameSounds.Buzz;
         var button = rect.SceneObject.AddComponent<UpgradeButton>();
         button.grayScaleMaterial = new Material("Grey Look", Color.White, Shader.Unlit);
         button.headerText = UiBuilder.Label("Header", rect.Transform, new Vector2(0.5f, 0.82f), new Vector2(480f, 80f), "", 62f, UiBuilder.Paper);

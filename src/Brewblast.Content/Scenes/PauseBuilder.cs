@@ -40,14 +40,20 @@ internal static class PauseBuilder
         menu.pausePanel = pause.SceneObject;
 
         var settings = Page(SettingsPanelName, root, "Settings");
-        var fullScreen = Entry(settings, 0, "Full screen", Blue);
+        var fullScreen = Setting(settings, 0, "Full screen", Blue);
         fullScreen.OnClick += menu.ToggleFullScreen;
         menu.fullScreenText = LabelOf(fullScreen);
-        var shake = Entry(settings, 1, "Reduce screen shake", Blue);
+        var shake = Setting(settings, 1, "Reduce screen shake", Blue);
         shake.OnClick += menu.ToggleReduceShake;
         menu.shakeText = LabelOf(shake);
-        Entry(settings, 2, "Reset progress", Red).OnClick += menu.AskReset;
-        Entry(settings, 3, "Back", Grey).OnClick += menu.CloseSettings;
+        var sound = Setting(settings, 2, "Sound", Blue);
+        sound.OnClick += menu.ToggleSound;
+        menu.soundText = LabelOf(sound);
+        menu.masterSlider = VolumeRow(settings, 3, "Volume", menu, PauseMenu.Volume.Master);
+        menu.musicSlider = VolumeRow(settings, 4, "Music", menu, PauseMenu.Volume.Music);
+        menu.effectsSlider = VolumeRow(settings, 5, "Effects", menu, PauseMenu.Volume.Effects);
+        Setting(settings, 6, "Reset progress", Red).OnClick += menu.AskReset;
+        Setting(settings, 7, "Back", Grey).OnClick += menu.CloseSettings;
         menu.settingsPanel = settings.SceneObject;
 
         var confirm = Page(ConfirmPanelName, root, "Reset progress?");
@@ -75,6 +81,43 @@ internal static class PauseBuilder
     /// </summary>
     private static Button Entry(UIRect page, int row, string label, Color color) =>
         UiBuilder.Button(label, page.Transform, new Vector2(0.5f, 0.6f - row * 0.1f), new Vector2(860f, 150f), label, color);
+
+    /// <summary>The <paramref name="row"/>th line of the settings page, which has twice as many as the others.</summary>
+    private static float SettingY(int row) => 0.66f - row * 0.072f;
+
+    private static Button Setting(UIRect page, int row, string label, Color color) =>
+        UiBuilder.Button(label, page.Transform, new Vector2(0.5f, SettingY(row)), new Vector2(720f, 118f), label, color);
+
+    /// <summary>A volume: its name, a − button, the bar and a + button, one step of a tenth each.</summary>
+    private static Slider VolumeRow(UIRect page, int row, string name, PauseMenu menu, PauseMenu.Volume which)
+    {
+        var anchor = new Vector2(0.5f, SettingY(row));
+        var label = UiBuilder.Rect(name + " Label", page.Transform, anchor, new Vector2(250f, 100f), new Vector2(-240f, 0f));
+        UiBuilder.Label(label, name, 48f, UiBuilder.Paper).Alignment = TextAlignment.Left;
+
+        var down = UiBuilder.Button(name + " Down", page.Transform, anchor, new Vector2(110f, 110f), "−", Blue);
+        down.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(-40f, 0f);
+        down.OnClick += () => menu.ChangeVolume(which, -1);
+
+        var bar = UiBuilder.Rect(name + " Bar", page.Transform, anchor, new Vector2(230f, 34f), new Vector2(140f, 0f));
+        var track = UiBuilder.Image(bar, UISprites.Bar, new Color(0.25f, 0.22f, 0.32f));
+        track.Type = ImageType.Sliced;
+        track.RaycastTarget = false;
+        var fill = UIRect.Create("Fill", bar.Transform);
+        fill.SetAnchors(Vector2.Zero, new Vector2(0.5f, 1f));
+        fill.SizeDelta = Vector2.Zero;
+        fill.Pivot = new Vector2(0f, 0.5f);
+        var fillImage = UiBuilder.Image(fill, UISprites.Bar, Green);
+        fillImage.Type = ImageType.Sliced;
+        fillImage.RaycastTarget = false;
+        var slider = bar.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+
+        var up = UiBuilder.Button(name + " Up", page.Transform, anchor, new Vector2(110f, 110f), "+", Blue);
+        up.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(320f, 0f);
+        up.OnClick += () => menu.ChangeVolume(which, 1);
+        return slider;
+    }
 
     private static Text? LabelOf(Button button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
 }

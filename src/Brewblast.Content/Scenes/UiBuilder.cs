@@ -144,6 +144,7 @@ internal static class UiBuilder
         var rect = Rect(name, parent, anchor, size);
         Image(rect, UISprites.Button, color);
         var button = rect.SceneObject.AddComponent<Button>();
+        button.ClickSound = Brewblast.Game.GameSounds.Click;
         var text = Panel("Label", rect.Transform);
         Label(text, label, size.Y * 0.45f, Paper);
         return button;

@@ -27,7 +27,7 @@ internal static class DisplayCheck
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle);
             return null;
         }
         catch (DllNotFoundException)

@@ -11,6 +11,12 @@ namespace Brewblast.Desktop.Window;
 /// </summary>
 internal static unsafe class RaylibLog
 {
+    /// <summary>
+    /// While set, raylib's "AUDIO:" messages are dropped: opening a device that is not there
+    /// warns several times, and the game says it once itself.
+    /// </summary>
+    public static volatile bool HoldAudioMessages;
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -29,6 +35,7 @@ internal static unsafe class RaylibLog
         var text = Marshal.PtrToStringUTF8((IntPtr)buffer, Math.Min(n, size - 1));
         // The built-in F12 capture is switched off (see Screenshot), and says so in a warning.
         if (text.Contains("Screenshot could not be saved", StringComparison.Ordinal)) return;
+        if (HoldAudioMessages && text.StartsWith("AUDIO:", StringComparison.Ordinal)) return;
         switch ((TraceLogLevel)level)
         {
             case TraceLogLevel.Warning: Log.Warning("raylib: " + text); break;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Brewblast.Content.Audio;
+using Brewblast.Desktop.Audio;
 using Brewblast.Desktop.Drawing;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.UI;
 using Raylib_cs;
 
@@ -49,8 +52,12 @@ internal sealed class WindowHost
 
             SetIcon();
             var engine = prepared.GetAwaiter().GetResult();
+            engine.MakeCurrent();
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
+            // Without a sound device the game runs silent; the engine keeps its recorder then.
+            using var sound = RaylibAudio.TryOpen();
+            if (sound != null) engine.GetSystem<AudioSystem>().Use(sound);
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
@@ -121,6 +128,9 @@ internal sealed class WindowHost
                 }
             }
             if (remember) SavePlacement(engine);
+            if (bench != null && GameSoundBank.LastWait is { } waited)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup: sounds made in {GameSoundBank.SynthesisTime.TotalMilliseconds:0} ms in the background; the game scene waited {waited.TotalMilliseconds:0} ms for them"));
             engine.Quit();
             return exitCode;
         }
@@ -226,7 +236,16 @@ internal sealed class WindowHost
 
     private static void SaveUserScreenshot(GameEngine engine)
     {
-        var folder = DataFolder.Resolve(engine.Options.DataDirectory);
+        string folder;
+        try
+        {
+            folder = Brewblast.Engine.Storage.DataFolder.Resolve(engine.Options.DataDirectory);
+        }
+        catch (IOException ex)
+        {
+            Log.Error($"Could not save a screenshot: {ex.Message}");
+            return;
+        }
         var path = Screenshot.NewPath(folder, DateTime.Now);
         if (Screenshot.Save(path)) Log.Info($"Screenshot saved to {path}");
         else Log.Error($"Could not save a screenshot to {path}");

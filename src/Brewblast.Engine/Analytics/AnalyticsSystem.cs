@@ -25,13 +25,17 @@ public sealed class AnalyticsSystem : EngineSystem
         }
     }
 
-    /// <summary>Replaces the service (a test double, another back end). A default service made here is closed.</summary>
-    public void Use(IAnalytics service)
+    /// <summary>
+    /// Replaces the service (a test double, another back end). A default service made here is
+    /// closed; so is <paramref name="service"/> at shutdown when <paramref name="closeAtShutdown"/>.
+    /// </summary>
+    public void Use(IAnalytics service, bool closeAtShutdown = false)
     {
         ArgumentNullException.ThrowIfNull(service);
         if (ReferenceEquals(service, _service)) return;
         CloseOwned();
         _service = service;
+        _ownsService = closeAtShutdown;
     }
 
     // Analytics does not step; reports are written when they are made.

@@ -65,9 +65,6 @@ public sealed class Animator : Component
     /// <summary>True while a cross-fade is under way.</summary>
     public bool IsInTransition => _fading;
 
-    /// <summary>How far through its cycle the current state is, from 0 to 1.</summary>
-    public float NormalizedTime => _phase;
-
     /// <summary>The id of a parameter of the controller, for repeated use without the name; −1 if not declared.</summary>
     public int ParameterId(string name) => Controller.ParameterId(name);
 

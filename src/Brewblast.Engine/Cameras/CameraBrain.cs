@@ -40,9 +40,6 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending { get; private set; }
 
-    /// <summary>How far the running blend is, 0 to 1 before easing; 1 when not blending.</summary>
-    public float BlendProgress => IsBlending ? Math.Clamp(_blendElapsed / _blendDuration, 0f, 1f) : 1f;
-
     /// <summary>The view written to the real camera this frame.</summary>
     public CameraState Output { get; private set; }
 

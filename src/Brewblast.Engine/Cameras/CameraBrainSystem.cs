@@ -15,9 +15,6 @@ public sealed class CameraBrainSystem : EngineSystem
 
     public override FramePhase Phase => FramePhase.Cameras;
 
-    /// <summary>The candidates: active, enabled virtual cameras, in the order they were enabled.</summary>
-    public ReadOnlySpan<VirtualCamera> VirtualCameras => CollectionsMarshal.AsSpan(_cameras);
-
     /// <summary>The candidate a brain shows now: highest priority, and among equals the one activated last.</summary>
     public VirtualCamera? Best
     {

@@ -9,9 +9,6 @@ namespace Brewblast.Engine.Cameras;
 /// </summary>
 public sealed record NoiseProfile(Vector3 PositionAmplitude, Vector3 RotationAmplitude, float Frequency)
 {
-    /// <summary>A slow, slight sway, as of a camera held in the hand.</summary>
-    public static NoiseProfile Handheld { get; } = new(new Vector3(0.02f, 0.02f, 0.01f), new Vector3(0.6f, 0.6f, 0.3f), 0.5f);
-
     /// <summary>A quick jolt for impacts; strong at high gains, so scale it with the gain.</summary>
     public static NoiseProfile Shake { get; } = new(new Vector3(0.03f, 0.03f, 0.015f), new Vector3(0.5f, 0.5f, 0.4f), 12f);
 }

@@ -6,22 +6,46 @@ namespace Brewblast.Engine;
 /// The one global random generator of the game (xoshiro128**), seeded by the engine so that a
 /// run with a given seed draws the same numbers every time, on every machine.
 /// </summary>
+/// <remarks>
+/// Each engine has its own generator and the draws go to the current engine's, so that several
+/// games (tests, tools) can run side by side on their own threads. Without an engine, a thread
+/// draws from a generator of its own.
+/// </remarks>
 public static class EngineRandom
 {
-    private static uint _s0, _s1, _s2, _s3;
+    internal sealed class State
+    {
+        public uint S0, S1, S2, S3;
+    }
 
-    static EngineRandom() => InitState(0);
+    [ThreadStatic] private static State? _withoutEngine;
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
-    public static void InitState(int seed)
+    public static void InitState(int seed) => Seed(Current, seed);
+
+    internal static void Seed(State s, int seed)
     {
         // SplitMix64 spreads the seed over the whole state, so nearby seeds give unrelated runs.
         ulong x = unchecked((ulong)seed);
-        _s0 = (uint)SplitMix(ref x);
-        _s1 = (uint)SplitMix(ref x);
-        _s2 = (uint)SplitMix(ref x);
-        _s3 = (uint)SplitMix(ref x);
-        if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+        s.S0 = (uint)SplitMix(ref x);
+        s.S1 = (uint)SplitMix(ref x);
+        s.S2 = (uint)SplitMix(ref x);
+        s.S3 = (uint)SplitMix(ref x);
+        if ((s.S0 | s.S1 | s.S2 | s.S3) == 0) s.S0 = 1;
+    }
+
+    private static State Current
+    {
+        get
+        {
+            if (GameEngine.CurrentOrNull is { } engine) return engine.RandomState;
+            if (_withoutEngine == null)
+            {
+                _withoutEngine = new State();
+                Seed(_withoutEngine, 0);
+            }
+            return _withoutEngine;
+        }
     }
 
     /// <summary>An integer in [0, n); 0 when n is 0 or less.</summary>
@@ -64,14 +88,15 @@ public static class EngineRandom
 
     public static uint NextUInt()
     {
-        var result = RotL(_s1 * 5, 7) * 9;
-        var t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = RotL(_s3, 11);
+        var s = Current;
+        var result = RotL(s.S1 * 5, 7) * 9;
+        var t = s.S1 << 9;
+        s.S2 ^= s.S0;
+        s.S3 ^= s.S1;
+        s.S1 ^= s.S2;
+        s.S0 ^= s.S3;
+        s.S2 ^= t;
+        s.S3 = RotL(s.S3, 11);
         return result;
     }
 

@@ -13,7 +13,9 @@ namespace Brewblast.Engine;
 /// </remarks>
 public sealed class GameEngine
 {
-    private static GameEngine? _current;
+    // Current for the thread that made it: a game runs on one thread, and tests and tools can run
+    // several games side by side, each on its own.
+    [ThreadStatic] private static GameEngine? _current;
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private bool _quit;
@@ -22,6 +24,7 @@ public sealed class GameEngine
     {
         Options = options ?? new EngineOptions();
         _current = this;
+        Log.BeginScope();
         Clock = new FrameClock(Options.MaxDeltaTime);
         Input = new InputState();
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
@@ -29,13 +32,29 @@ public sealed class GameEngine
         Routines = new RoutineRunner();
         Scenes = new SceneManager(this);
         TargetFrameRate = 60;
-        EngineRandom.InitState(Options.Seed ?? Environment.TickCount);
+        EngineRandom.Seed(RandomState, Options.Seed ?? Environment.TickCount);
+        foreach (var system in EngineSystems.Create()) AddSystem(system);
     }
 
-    /// <summary>The engine of this process that the game's static helpers read.</summary>
+    /// <summary>The engine of this thread that the game's static helpers read: the last one made on it that has not quit.</summary>
     public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running: create an Engine first.");
 
     public static bool HasCurrent => _current != null;
+
+    internal static GameEngine? CurrentOrNull => _current;
+
+    /// <summary>
+    /// Makes this engine the current one of the calling thread. A host that builds the engine on
+    /// another thread (while its window opens) calls it on the thread that runs the frames.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (_quit) throw new InvalidOperationException("This engine has quit.");
+        _current = this;
+    }
+
+    /// <summary>The state of the random generator that <see cref="EngineRandom"/> draws from while this engine is current.</summary>
+    internal EngineRandom.State RandomState { get; } = new();
 
     public EngineOptions Options { get; }
     public FrameClock Clock { get; }
@@ -55,11 +74,15 @@ public sealed class GameEngine
     public int TargetFrameRate { get; set; }
 
     /// <summary>Set when the game asked to quit; the host stops after the current frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
+
+    // Set from any thread (a signal handler), read by the host's frame loop.
+    private volatile bool _quitRequested;
 
     public bool HasQuit => _quit;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to end the frame loop and quit; safe to call from any thread.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>
     /// Asked when the player presses the "back" key (Esc). A handler returns true when it went
@@ -80,14 +103,16 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>The engine system of type T, created and attached on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
+    /// <summary>The engine system of type T: one of the engine's own (see <see cref="EngineSystems"/>) or one added with <see cref="AddSystem"/>.</summary>
+    /// <exception cref="InvalidOperationException">No system of type T is attached.</exception>
+    public T GetSystem<T>() where T : EngineSystem
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var system = new T();
-        AddSystem(system);
-        return system;
+        throw new InvalidOperationException($"No {typeof(T).Name} is attached to this engine; add it with AddSystem.");
     }
+
+    /// <summary>The attached systems in the order they run: by phase, and within a phase as registered.</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
     public bool TryGetSystem<T>(out T system) where T : EngineSystem
     {
@@ -100,16 +125,33 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>Attaches a system made by the caller (for example one built with options).</summary>
+    /// <summary>Attaches a system of a new type, after the systems of its phase.</summary>
     public void AddSystem(EngineSystem system)
     {
-        if (_systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already attached.");
+        if (_systemsByType.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already attached; ReplaceSystem puts another in its place.");
         system.Engine = this;
         _systemsByType[system.GetType()] = system;
         // Stable by phase: systems of one phase run in the order they were attached.
         var i = _systems.Count;
         while (i > 0 && _systems[i - 1].Phase > system.Phase) i--;
         _systems.Insert(i, system);
+        system.OnAttached();
+    }
+
+    /// <summary>
+    /// Puts <paramref name="system"/> in the place of the attached system of its type (one built
+    /// with other options, or over other files), before the engine has run a frame. The one it
+    /// replaces is shut down unused.
+    /// </summary>
+    public void ReplaceSystem(EngineSystem system)
+    {
+        var type = system.GetType();
+        if (!_systemsByType.TryGetValue(type, out var old)) throw new InvalidOperationException($"No {type.Name} is attached; AddSystem attaches a new one.");
+        if (Clock.FrameCount > 0) throw new InvalidOperationException($"{type.Name} is replaced only before the first frame.");
+        system.Engine = this;
+        _systemsByType[type] = system;
+        _systems[_systems.IndexOf(old)] = system;
+        old.OnShutdown();
         system.OnAttached();
     }
 

@@ -14,13 +14,24 @@ public readonly record struct LogLine(LogLevel Level, string Message)
 }
 
 /// <summary>
-/// The engine log. Lines go to standard error (unless <see cref="Quiet"/>) and to every open
-/// <see cref="LogCapture"/>. Safe to call from any thread.
+/// The engine log. Lines go to standard error (unless <see cref="Quiet"/>) and to the open
+/// <see cref="LogCapture"/>s of the flow of control that writes them. Safe to call from any thread.
 /// </summary>
+/// <remarks>
+/// A flow's log scope begins when an engine is made in it (or at its first capture). The tasks and
+/// threads started in the flow from then on share the scope, so a capture opened later still sees
+/// their lines, while games and tests running side by side in other flows see only their own.
+/// </remarks>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<LogCapture> Captures = new();
+
+    private sealed class Scope
+    {
+        public LogCapture[] Open = [];
+    }
+
+    private static readonly AsyncLocal<Scope?> CurrentScope = new();
 
     /// <summary>When set, lines reach only the captures, not standard error.</summary>
     public static bool Quiet { get; set; }
@@ -35,24 +46,33 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var line = new LogLine(level, message);
-        lock (Gate)
-        {
-            foreach (var c in Captures) c.Add(line);
-            if (!Quiet && level >= MinimumConsoleLevel) Console.Error.WriteLine(line.ToString());
-        }
+        var scope = CurrentScope.Value;
+        if (scope != null)
+            foreach (var c in scope.Open) c.Add(line);
+        if (!Quiet && level >= MinimumConsoleLevel)
+            lock (Gate) Console.Error.WriteLine(line.ToString());
     }
 
-    /// <summary>Starts collecting log lines until the capture is disposed.</summary>
+    /// <summary>Begins a log scope for the calling flow unless it has one (engines do when they are made).</summary>
+    internal static void BeginScope() => CurrentScope.Value ??= new Scope();
+
+    /// <summary>
+    /// Starts collecting the log lines written in the calling flow of control (by the calling code
+    /// and the tasks and threads of its scope) until the capture is disposed.
+    /// </summary>
     public static LogCapture Capture()
     {
-        var capture = new LogCapture();
-        lock (Gate) Captures.Add(capture);
+        var scope = CurrentScope.Value ??= new Scope();
+        var capture = new LogCapture(scope);
+        lock (Gate) scope.Open = [.. scope.Open, capture];
         return capture;
     }
 
     internal static void Release(LogCapture capture)
     {
-        lock (Gate) Captures.Remove(capture);
+        capture.Close();
+        if (capture.Owner is not Scope scope) return;
+        lock (Gate) scope.Open = Array.FindAll(scope.Open, c => c != capture);
     }
 }
 
@@ -61,7 +81,10 @@ public sealed class LogCapture : IDisposable
 {
     private readonly List<LogLine> _lines = new();
 
-    internal LogCapture() { }
+    internal LogCapture(object owner) => Owner = owner;
+
+    /// <summary>The scope the capture was opened in.</summary>
+    internal object Owner { get; }
 
     public IReadOnlyList<LogLine> Lines
     {
@@ -73,9 +96,17 @@ public sealed class LogCapture : IDisposable
     public bool Contains(string text, LogLevel? level = null) =>
         Lines.Any(l => l.Message.Contains(text, StringComparison.Ordinal) && (level == null || l.Level == level));
 
+    private bool _closed;
+
     internal void Add(LogLine line)
     {
-        lock (_lines) _lines.Add(line);
+        lock (_lines)
+            if (!_closed) _lines.Add(line);
+    }
+
+    internal void Close()
+    {
+        lock (_lines) _closed = true;
     }
 
     public void Dispose() => Log.Release(this);

@@ -42,8 +42,6 @@ public static class MathUtil
     }
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
-    public static float LerpClamped(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-    public static float InverseLerp(float a, float b, float v) => MathF.Abs(b - a) < 1e-12f ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
 
     /// <summary>The signed difference b − a of two angles in degrees, in (−180, 180].</summary>
     public static float DeltaAngle(float a, float b)

@@ -121,18 +121,6 @@ public sealed class NavMeshAgent : Component
         _hasPath = false;
     }
 
-    /// <summary>Moves the agent at once to the point of the mesh nearest to <paramref name="position"/>, dropping its path.</summary>
-    public bool Warp(Vector3 position)
-    {
-        var mesh = CurrentMesh;
-        if (mesh == null || !mesh.SamplePosition(position, PlacementDistance, out var hit)) return false;
-        Transform.Position = hit.Position;
-        _placedOn = mesh;
-        Velocity = Vector3.Zero;
-        ResetPath();
-        return true;
-    }
-
     protected internal override void OnDisable() => Velocity = Vector3.Zero;
 
     protected internal override void OnUpdate()
@@ -162,7 +150,7 @@ public sealed class NavMeshAgent : Component
             // Do not run past the end: the last bit is walked exactly.
             var end = _path.Corners[^1];
             var toEnd = new Vector3(end.X - pos.X, 0f, end.Z - pos.Z);
-            if (step.LengthSquared() >= toEnd.LengthSquared() && mesh.Clear(pos, end))
+            if (step.LengthSquared() >= toEnd.LengthSquared() && mesh.Grid.Clear(pos, end))
             {
                 step = toEnd;
                 v = Vector3.Zero;
@@ -170,14 +158,14 @@ public sealed class NavMeshAgent : Component
         }
 
         var moved = Slide(mesh, pos, step);
-        var next = mesh.ClampToBounds(pos + moved);
-        var cell = mesh.CellAt(next.X, next.Z);
+        var next = mesh.Grid.ClampToBounds(pos + moved);
+        var cell = mesh.Grid.CellAt(next.X, next.Z);
         if (cell < 0)
         {
             next = pos;
-            cell = mesh.CellAt(pos.X, pos.Z);
+            cell = mesh.Grid.CellAt(pos.X, pos.Z);
         }
-        next.Y = mesh.HeightIn(cell, next.X, next.Z);
+        next.Y = mesh.Grid.HeightIn(cell, next.X, next.Z);
         // A standing agent leaves its transform untouched (its version too).
         if (next != pos) Transform.Position = next;
         // What was really walked, so a blocked or slid step does not leave speed behind.
@@ -190,7 +178,7 @@ public sealed class NavMeshAgent : Component
     private bool Place(NavMesh mesh)
     {
         var pos = Transform.Position;
-        if (_placedOn == mesh && mesh.CellAt(pos.X, pos.Z) >= 0) return true;
+        if (_placedOn == mesh && mesh.Grid.CellAt(pos.X, pos.Z) >= 0) return true;
         if (!mesh.SamplePosition(pos, PlacementDistance, out var hit)) return false;
         Transform.Position = hit.Position;
         if (_placedOn != mesh)
@@ -207,8 +195,8 @@ public sealed class NavMeshAgent : Component
     {
         var corners = _path.Corners;
         // Head for the farthest corner in straight view; plan again if the current one is lost.
-        while (_corner < corners.Length - 1 && mesh.Clear(pos, corners[_corner + 1])) _corner++;
-        if (!mesh.Clear(pos, corners[_corner]))
+        while (_corner < corners.Length - 1 && mesh.Grid.Clear(pos, corners[_corner + 1])) _corner++;
+        if (!mesh.Grid.Clear(pos, corners[_corner]))
         {
             var destination = _destination;
             if (!mesh.CalculatePath(pos, destination, _path))
@@ -250,14 +238,14 @@ public sealed class NavMeshAgent : Component
     private static Vector3 Slide(NavMesh mesh, Vector3 pos, Vector3 step)
     {
         if (step.LengthSquared() < 1e-14f) return Vector3.Zero;
-        if (mesh.Clear(pos, pos + step)) return step;
+        if (mesh.Grid.Clear(pos, pos + step)) return step;
         var alongX = new Vector3(step.X, 0f, 0f);
         var alongZ = new Vector3(0f, 0f, step.Z);
         var xFirst = MathF.Abs(step.X) >= MathF.Abs(step.Z);
         var first = xFirst ? alongX : alongZ;
         var second = xFirst ? alongZ : alongX;
-        if (first.LengthSquared() > 1e-14f && mesh.Clear(pos, pos + first)) return first;
-        if (second.LengthSquared() > 1e-14f && mesh.Clear(pos, pos + second)) return second;
+        if (first.LengthSquared() > 1e-14f && mesh.Grid.Clear(pos, pos + first)) return first;
+        if (second.LengthSquared() > 1e-14f && mesh.Grid.Clear(pos, pos + second)) return second;
         return Vector3.Zero;
     }
 

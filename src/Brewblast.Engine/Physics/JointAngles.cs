@@ -34,17 +34,6 @@ internal static class JointAngles
     /// <summary>A turn about <paramref name="axis"/> by <paramref name="angle"/> radians.</summary>
     public static Quaternion AboutAxis(Vector3 axis, float angle) => Quaternion.CreateFromAxisAngle(axis, angle);
 
-    /// <summary><paramref name="swing"/> shortened to at most <paramref name="maxAngle"/> radians, about the same axis.</summary>
-    public static Quaternion LimitSwing(Quaternion swing, float maxAngle)
-    {
-        if (swing.W < 0f) swing = -swing;
-        var angle = Angle(swing);
-        if (angle <= maxAngle) return swing;
-        var v = new Vector3(swing.X, swing.Y, swing.Z);
-        var len = v.Length();
-        return len < 1e-9f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(v / len, maxAngle);
-    }
-
     public static float Deg(float radians) => radians * (180f / MathF.PI);
     public static float Rad(float degrees) => degrees * (MathF.PI / 180f);
 }

@@ -22,9 +22,6 @@ public readonly record struct PhysicsStepTimings(
     double Projection,
     double WriteBack)
 {
-    /// <summary>The whole step.</summary>
-    public double Total => Intake + NarrowPhase + SolverSetup + Solver + BroadPhase + Projection + WriteBack;
-
     /// <summary>Adds two steps' timings stage by stage (to sum or average over many steps).</summary>
     public static PhysicsStepTimings operator +(PhysicsStepTimings a, PhysicsStepTimings b) => new(
         a.Intake + b.Intake, a.NarrowPhase + b.NarrowPhase, a.SolverSetup + b.SolverSetup, a.Solver + b.Solver,

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _sweepPost = static r => r.Lambda > 0f;
     }
 
-    /// <summary>The physics world of the current engine (created on first use).</summary>
+    /// <summary>The physics world of the current engine.</summary>
     public static PhysicsWorld Current => GameEngine.Current.GetSystem<PhysicsWorld>();
 
     public override FramePhase Phase => FramePhase.Physics;

@@ -154,13 +154,6 @@ public sealed class Rigidbody : Component
     /// <summary>True while the simulation has put the body to sleep (it is at rest and costs nothing).</summary>
     public bool IsSleeping => Body != null && !Body.IsActive;
 
-    /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp()
-    {
-        World?.Flush();
-        Body?.SetActivationState(true);
-    }
-
     /// <summary>Adds a force in newtons that acts over the next physics step (Δv = F / m · Δt).</summary>
     public void AddForce(Vector3 force) => AddForce(force, ForceMode.Force);
 

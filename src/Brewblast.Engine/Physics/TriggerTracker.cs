@@ -17,9 +17,6 @@ internal sealed class TriggerTracker
     /// <summary>Pairs that started to touch in the last step, in the order they were first seen.</summary>
     public List<TriggerPair> Entered => _entered;
 
-    /// <summary>Pairs touching as of the last step.</summary>
-    public int TouchingCount => _touching.Count;
-
     /// <summary>Called by the contact filter during a step.</summary>
     public void Record(Collider a, Collider b)
     {

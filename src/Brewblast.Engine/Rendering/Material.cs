@@ -85,8 +85,6 @@ public sealed class Material
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
-    public bool TryGetFloat(string name, out float value) => _floats.TryGetValue(name, out value);
-
     /// <summary>The grey look, <see cref="EffectAmountProperty"/> clamped to 0..1.</summary>
     public float EffectAmount => Math.Clamp(GetFloat(EffectAmountProperty), 0f, 1f);
 

@@ -85,21 +85,6 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Gives every vertex the same colour (or removes the vertex colours with null).</summary>
-    public void SetColor(Color? color)
-    {
-        if (color is not { } c)
-        {
-            _colors = null;
-        }
-        else
-        {
-            if (_colors == null || _colors.Length != _vertices.Length) _colors = new Color[_vertices.Length];
-            Array.Fill(_colors, c);
-        }
-        Version++;
-    }
-
     public override string ToString() => $"Mesh({Name}, {VertexCount} vertices, {TriangleCount} triangles)";
 
     private static void CopyInto<T>(ref T[] target, ReadOnlySpan<T> source)

@@ -152,13 +152,6 @@ public sealed class ParticleEffect : Component
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, whether or not the effect plays.</summary>
-    public void Emit(int count)
-    {
-        EnsureBuffer();
-        Spawn(count);
-    }
-
     // ---- lifecycle ----
 
     protected internal override void OnCreate()

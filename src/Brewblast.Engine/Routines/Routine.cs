@@ -36,7 +36,7 @@ public sealed class WaitSeconds(float seconds)
 public static class Wait
 {
     /// <summary>Waits one frame (the same as yielding null).</summary>
-    public static readonly object? Frame = null;
+    public static readonly object? Frame;
 
     public static WaitSeconds Seconds(float seconds) => new(seconds);
 }

@@ -71,8 +71,7 @@ public abstract class Component
     /// <summary>Starts a stepwise routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator steps) => GameEngine.Current.Routines.Start(this, steps);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
+    /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => GameEngine.Current.Routines.StopAll(this);
 
     public override string ToString() => $"{GetType().Name} on {(_sceneObject == null ? "(detached)" : _sceneObject.Path)}";

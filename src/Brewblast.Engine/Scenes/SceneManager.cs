@@ -27,9 +27,6 @@ public sealed class SceneManager
 
     public int ActiveSceneBuildIndex => ActiveScene.BuildIndex;
 
-    /// <summary>True while a load has been asked for and not yet carried out.</summary>
-    public bool LoadPending => _pendingLoad >= 0;
-
     internal Scene SceneForNewObjects => ActiveScene;
 
     /// <summary>Adds a scene to the build order and returns its build index.</summary>

@@ -151,19 +151,12 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Sets world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
-    }
-
-    public void Translate(Vector3 delta, Space space = Space.Self)
-    {
-        Position += space == Space.Self ? TransformDirection(delta) : delta;
     }
 
     /// <summary>Rotates by Euler angles (degrees) about local axes (Self) or world axes (World).</summary>

@@ -7,6 +7,8 @@ internal sealed class DiskFiles : IStorageFiles
 
     public bool Exists(string path) => File.Exists(path);
 
+    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
@@ -17,13 +19,13 @@ internal sealed class DiskFiles : IStorageFiles
         stream.Flush(flushToDisk: true);
     }
 
-    // On Linux this hard-links the old file as the backup and then renames the new one over it:
-    // at every moment a complete settings file exists under the real name.
-    public void Replace(string source, string destination, string backup) => File.Replace(source, destination, backup);
-
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: false);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IReadOnlyList<string> List(string folder, string pattern) => Directory.GetFiles(folder, pattern);
+
+    public void FlushDirectory(string folder) => FolderFlush.Flush(folder);
 }

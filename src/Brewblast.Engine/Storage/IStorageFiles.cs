@@ -8,16 +8,13 @@ internal interface IStorageFiles
 {
     bool Exists(string path);
 
+    /// <summary>Creates the folder (and its parents) unless it exists.</summary>
+    void CreateDirectory(string path);
+
     byte[] ReadAllBytes(string path);
 
     /// <summary>Creates or truncates <paramref name="path"/>, writes the bytes and flushes them to the disk.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> bytes);
-
-    /// <summary>
-    /// Renames <paramref name="source"/> over the existing <paramref name="destination"/> in one
-    /// step, keeping the old destination as <paramref name="backup"/>.
-    /// </summary>
-    void Replace(string source, string destination, string backup);
 
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing it if it exists.</summary>
     void Move(string source, string destination);
@@ -26,4 +23,10 @@ internal interface IStorageFiles
     void Copy(string source, string destination);
 
     void Delete(string path);
+
+    /// <summary>The files in <paramref name="folder"/> whose names match <paramref name="pattern"/> (<c>*</c> for any text).</summary>
+    IReadOnlyList<string> List(string folder, string pattern);
+
+    /// <summary>Makes the renames done in <paramref name="folder"/> durable (where the system needs it); never throws.</summary>
+    void FlushDirectory(string folder);
 }

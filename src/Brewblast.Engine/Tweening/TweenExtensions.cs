@@ -25,10 +25,6 @@ public static class TweenExtensions
     public static Tween TweenJump(this Transform transform, Vector3 position, float power, int jumps, float duration, bool snapping = false)
         => Jump(transform, position, power, jumps, duration, local: false, snapping);
 
-    /// <summary>Like <see cref="TweenJump"/>, on the local position (hops along the parent's y).</summary>
-    public static Tween TweenLocalJump(this Transform transform, Vector3 position, float power, int jumps, float duration, bool snapping = false)
-        => Jump(transform, position, power, jumps, duration, local: true, snapping);
-
     /// <summary>Turns the world rotation to the Euler angles <paramref name="eulerDegrees"/> by the shortest path.</summary>
     public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration)
         => Rotate(transform, EulerAngles.ToQuaternion(eulerDegrees), duration, local: false);

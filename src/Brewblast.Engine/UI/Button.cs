@@ -55,6 +55,12 @@ public sealed class Button : Component, IPointerHandler
         }
     }
 
+    /// <summary>Sound played on every click; none by default.</summary>
+    public string? ClickSound { get; set; }
+
+    /// <summary>Sound played when a press is let go over the button while it is not interactable; none by default.</summary>
+    public string? RefusedSound { get; set; }
+
     /// <summary>True while the pointer that went down on this button is held over it.</summary>
     public bool IsPressed => _held && _over && _interactable;
 
@@ -62,6 +68,7 @@ public sealed class Button : Component, IPointerHandler
     public void Click()
     {
         if (!_interactable || !IsActiveAndEnabled) return;
+        if (ClickSound != null) Brewblast.Engine.Audio.Audio.Play(ClickSound);
         var n = _onClick.Count;
         for (var i = 0; i < n && i < _onClick.Count; i++)
         {
@@ -103,7 +110,9 @@ public sealed class Button : Component, IPointerHandler
         _held = false;
         _over = false;
         ApplyTint();
-        if (wasHeld && isOver) Click();
+        if (!wasHeld || !isOver) return;
+        if (_interactable) Click();
+        else if (RefusedSound != null) Brewblast.Engine.Audio.Audio.Play(RefusedSound);
     }
 
     private void ApplyTint()

@@ -137,9 +137,6 @@ public sealed class Canvas : Component
     /// </summary>
     public ReadOnlySpan<UIElement> DrawList => CollectionsMarshal.AsSpan(_drawList);
 
-    /// <summary>Converts a screen point (pixels from the bottom-left) to layout units from the canvas's bottom-left corner.</summary>
-    public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / ScaleFactor;
-
     protected internal override void OnCreate()
     {
         _ = Rect;

@@ -48,9 +48,6 @@ public sealed class UISystem : EngineSystem
     /// <summary>The enabled canvases, bottom first: draw them in this order.</summary>
     public ReadOnlySpan<Canvas> Canvases => CollectionsMarshal.AsSpan(_canvases);
 
-    /// <summary>The handler that holds the pointer since its press, if any.</summary>
-    public IPointerHandler? PointerOwner => _captured;
-
     /// <summary>
     /// Every element under <paramref name="screenPoint"/> (pixels from the bottom-left), topmost
     /// first: later canvases over earlier ones, children over their parents, later siblings over

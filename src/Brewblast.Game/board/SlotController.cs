@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
 
@@ -182,6 +183,7 @@ public sealed class SlotController : Component
         tile.DanceImage(true);
         drawLines.AddPoint(tile.Rect);
         startPos = tile.Transform.Position;
+        Audio.Play(GameSounds.Tick, pitch: GameSounds.StrokePitch(selectedSlots.Count));
     }
 
     /// <summary>The finger is back on the tile before the last: the last one leaves the stroke.</summary>
@@ -196,6 +198,7 @@ public sealed class SlotController : Component
         selectedSlots.RemoveAt(selectedSlots.Count - 1);
         drawLines.RemoveLastPoint();
         startPos = previous.Transform.Position;
+        Audio.Play(GameSounds.TickBack, pitch: GameSounds.StrokePitch(selectedSlots.Count));
     }
 
     // ---- release ----
@@ -212,6 +215,7 @@ public sealed class SlotController : Component
         drawLines.FollowMouse(startPos, mousePos, isOpen: false, isClear: false);
         drawLines.RemoveAll();
         for (var i = 0; i < selectedSlots.Count; i++) selectedSlots[i].SelectedAnim();
+        Audio.Play(GameSounds.Chime);
         // Bound to the board, so a board that is gone before it fires is left alone.
         Tweens.DelayedCall(CommitDelay, _shrinkAway).SetTarget(this);
     }

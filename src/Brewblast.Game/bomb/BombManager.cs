@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
 using Brewblast.Engine.UI;
@@ -188,7 +189,11 @@ public sealed class BombManager : Singleton<BombManager>
         t.LocalPosition = GiveRandomPos();
 
         var landing = body.Position + new Vector3(0f, JumpLandHeight, 0f);
-        t.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(() => SceneObject.Destroy(obj));
+        t.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(() =>
+        {
+            Audio.Play(GameSounds.Plop);
+            SceneObject.Destroy(obj);
+        });
     }
 
     /// <summary>A spot 2 units to the left or right of the body, level with it, a little behind or ahead.</summary>
@@ -207,6 +212,7 @@ public sealed class BombManager : Singleton<BombManager>
 
     private void LidClosed()
     {
+        Audio.Play(GameSounds.Clunk);
         Shake(ShortShakeDuration);
         liquid?.SetFloat(Material.WaveSpeedProperty, ClosedWaveSpeed);
         CameraManager.Instance.rocketCam?.SceneObject.SetActive(true);

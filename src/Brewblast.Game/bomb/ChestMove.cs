@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
 
@@ -37,12 +38,14 @@ public sealed class ChestMove : Component
     // Callbacks made once, so the finale builds no closures.
     private readonly Action _open;
     private readonly Action _burst;
+    private readonly Action _creak;
     private readonly Action _win;
 
     public ChestMove()
     {
         _open = Open;
         _burst = Burst;
+        _creak = Creak;
         _win = Win;
     }
 
@@ -67,6 +70,7 @@ public sealed class ChestMove : Component
     {
         Tweens.Sequence()
             .Append(Transform.TweenRotateAround(Vector3.UnitY, SpinDegrees, SpinDuration, Space.World).SetEase(Ease.Linear))
+            .AppendCallback(_creak)
             .Append(Transform.GetChild(1).TweenLocalRotate(LidOpen, LidDuration).SetEase(Ease.Linear))
             .AppendCallback(_burst);
         Tweens.DelayedCall(WinDelay, _win);
@@ -75,8 +79,12 @@ public sealed class ChestMove : Component
     private void Burst()
     {
         part.Play();
+        Audio.Play(GameSounds.Coins);
         Opened?.Invoke();
     }
+
+    /// <summary>The hinge creaks as the lid starts to open.</summary>
+    private static void Creak() => Audio.Play(GameSounds.Creak);
 
     private static void Win() => GameManager.Instance.Success();
 }

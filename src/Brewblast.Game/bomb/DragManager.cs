@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
@@ -213,6 +214,7 @@ public sealed class DragManager : Singleton<DragManager>
     /// <summary>A dropped object has landed in the bomb: the needed type counts and turns the needle.</summary>
     private static void CheckType(ObjectSettings settings)
     {
+        Audio.Play(GameSounds.Plop);
         var run = InputManager.Instance;
         if (settings.TypeNo != run.NeedType) return;
         run.ThrowCount++;

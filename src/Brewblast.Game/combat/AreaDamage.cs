@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Game;
@@ -47,16 +48,9 @@ public sealed class AreaDamage : Component
         for (var i = 0; i < _enemies.Count; i++)
         {
             var enemy = _enemies[i];
-            var character = enemy.GetComponent<Character>();
-            var states = enemy.GetComponent<StateManager>();
-            if (character == null || states == null) continue;
-
-            Blast.RagdollBodies(enemy, _bodies);
-            for (var b = 0; b < _bodies.Count; b++)
-            {
-                var body = _bodies[b];
-                body.AddForce(Blast.Normalise(body.Transform.Position - origin) * explosionForce);
-            }
+            if (!Blast.TryGetEnemy(enemy, out var character, out var states)) continue;
+            Blast.PushRagdoll(enemy, origin, explosionForce, even: true, _bodies);
+            // The reverse order of the ordinary blast: the state first, then the ragdoll.
             states.SwitchState(states.StateFactory.DieState);
             character.OpenRagDoll();
         }
@@ -72,8 +66,8 @@ public sealed class AreaDamage : Component
 
         _enemies.Clear();
         _props.Clear();
-        _bodies.Clear();
         Blast.BreakScenery(centre, explosionRadius);
+        Audio.Play(GameSounds.Boom);
         ExplosionOutcome.Schedule(OutcomeDelay);
     }
 }

@@ -23,26 +23,47 @@ internal static class Blast
     public static Vector3 PushOrigin(Vector3 centre) => new(centre.X, centre.Y - PushDrop, centre.Z);
 
     /// <summary>
-    /// Fills <paramref name="hits"/> with the colliders touching the sphere on the layers of
-    /// <paramref name="mask"/>, in the query's order.
+    /// Fills <paramref name="hits"/> with the enabled colliders touching the sphere on the layers
+    /// of <paramref name="mask"/>, in the query's order. Triggers count: an enemy or a prop whose
+    /// collider only reports contacts is still within the blast.
     /// </summary>
     public static void Query(Vector3 centre, float radius, LayerMask mask, List<Collider> hits) =>
-        Physics.OverlapSphere(centre, radius, hits, mask);
+        Physics.OverlapSphere(centre, radius, hits, mask, QueryTriggers.Collide);
 
     /// <summary>Keeps only the colliders of enemies: tagged "Player" exactly.</summary>
     public static void KeepEnemies(List<Collider> hits) => hits.RemoveAll(IsNotEnemy);
 
     /// <summary>
-    /// Fills <paramref name="bodies"/> with the rigid bodies of the enemy's ragdoll: those on the
-    /// collider's object and its active descendants, leaving out the object's own.
+    /// The body and states of an enemy found by a blast; false for a "Player" collider without
+    /// them, which is no enemy and is skipped.
     /// </summary>
-    public static void RagdollBodies(Collider enemy, List<Rigidbody> bodies)
+    public static bool TryGetEnemy(Collider hit, out Character character, out StateManager states)
+    {
+        character = hit.GetComponent<Character>()!;
+        states = hit.GetComponent<StateManager>()!;
+        return character != null && states != null;
+    }
+
+    /// <summary>
+    /// Pushes every body of the enemy's ragdoll (those on the collider's object and its active
+    /// descendants, leaving out the object's own) away from <paramref name="origin"/>: by
+    /// (p − origin) × <paramref name="force"/>, growing with the distance, or, when
+    /// <paramref name="even"/>, with the strength <paramref name="force"/> at every distance.
+    /// <paramref name="bodies"/> is a buffer.
+    /// </summary>
+    public static void PushRagdoll(Collider enemy, Vector3 origin, float force, bool even, List<Rigidbody> bodies)
     {
         bodies.Clear();
         var owner = enemy.SceneObject;
         owner.GetComponentsInChildren(bodies);
-        for (var i = bodies.Count - 1; i >= 0; i--)
-            if (bodies[i].SceneObject == owner) bodies.RemoveAt(i);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.SceneObject == owner) continue;
+            var away = body.Transform.Position - origin;
+            body.AddForce((even ? Normalise(away) : away) * force);
+        }
+        bodies.Clear();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Game;
@@ -40,23 +41,14 @@ public class Damage : Component
         for (var i = 0; i < _hits.Count; i++)
         {
             var enemy = _hits[i];
-            // A "Player" collider without an enemy's body or states is not an enemy: skip it.
-            var character = enemy.GetComponent<Character>();
-            var states = enemy.GetComponent<StateManager>();
-            if (character == null || states == null) continue;
-
-            Blast.RagdollBodies(enemy, _bodies);
-            for (var b = 0; b < _bodies.Count; b++)
-            {
-                var body = _bodies[b];
-                body.AddForce((body.Transform.Position - origin) * explosionForce);
-            }
+            if (!Blast.TryGetEnemy(enemy, out var character, out var states)) continue;
+            Blast.PushRagdoll(enemy, origin, explosionForce, even: false, _bodies);
             character.OpenRagDoll();
             states.SwitchState(states.StateFactory.DieState);
         }
         _hits.Clear();
-        _bodies.Clear();
         Blast.BreakScenery(centre, explosionRadius);
+        Audio.Play(GameSounds.Boom);
         CheckGameFinish();
     }
 
@@ -71,6 +63,7 @@ public class Damage : Component
             if (states != null) states.SwitchState(states.StateFactory.WinState);
         }
         _hits.Clear();
+        Audio.Play(GameSounds.Fizzle);
         CheckGameFinish();
     }
 

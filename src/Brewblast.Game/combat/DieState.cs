@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 
 namespace Brewblast.Game;
 
@@ -12,7 +13,9 @@ public sealed class DieState : BaseState
     {
         Log.Info("Die State");
         _state.agent.Enabled = false;
-        InputManager.Instance.enemyList.Remove(_state.SceneObject);
+        var standing = InputManager.Instance.enemyList;
+        standing.Remove(_state.SceneObject);
+        Audio.Play(GameSounds.Yelp, pitch: GameSounds.YelpPitch(standing.Count));
     }
 
     public override void UpdateState(StateManager _state) { }

@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 
 namespace Brewblast.Game;
 
@@ -13,6 +14,8 @@ public sealed class IceDamage : Damage
     protected override void OnStart()
     {
         Transform.Rotation = EulerAngles.ToQuaternion(-90f, 0f, 0f);
+        // Ice shatters with a glassy crack, whether the blast harms anyone or not.
+        Audio.Play(GameSounds.Crack);
         ExplodeIfTheRecipeAsksFor(Element);
     }
 }

@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Tweening;
 
 namespace Brewblast.Game;
@@ -14,7 +15,11 @@ public sealed class SmallDamage : Component
 
     private static readonly Action Decide = DecideNow;
 
-    protected override void OnStart() => Tweens.DelayedCall(OutcomeDelay, Decide);
+    protected override void OnStart()
+    {
+        Audio.Play(GameSounds.Fizzle);
+        Tweens.DelayedCall(OutcomeDelay, Decide);
+    }
 
     private static void DecideNow()
     {

@@ -1,4 +1,5 @@
 using Brewblast.Engine.Animation;
+using Brewblast.Engine.Audio;
 
 namespace Brewblast.Game;
 
@@ -13,6 +14,7 @@ public sealed class WinState : BaseState
         _state.GetComponent<Animator>()?.SetTrigger(HumanoidController.WinTrigger);
         _state.agent.SetDestination(_state.Transform.Position);
         _state.Transform.GetChild(2).GetChild(0).SceneObject.SetActive(true);
+        Audio.Play(GameSounds.Cheer);
     }
 
     public override void UpdateState(StateManager _state) { }

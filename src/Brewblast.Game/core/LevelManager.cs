@@ -38,6 +38,12 @@ public sealed class LevelManager : Singleton<LevelManager>
         {
             if (!Settings.HasKey(LevelKey)) Settings.SetInt(LevelKey, level);
             level = Settings.GetInt(LevelKey, level);
+            if (level < 1)
+            {
+                // Only a damaged or hand-edited file holds such a number: play the first level.
+                Settings.Repair(LevelKey, 1, $"holds the level number {level}, below the first level");
+                level = 1;
+            }
             return level;
         }
         set
@@ -68,7 +74,15 @@ public sealed class LevelManager : Singleton<LevelManager>
     }
 
     /// <summary>Advances the stored level by one, without reloading.</summary>
-    public void IncreaseLevel() => Level = Level + 1;
+    public void IncreaseLevel() => Level = Following(Level);
+
+    /// <summary>The number after <paramref name="n"/>; the largest number stays (replaying its template) rather than wrapping negative.</summary>
+    private static int Following(int n)
+    {
+        if (n < int.MaxValue) return n + 1;
+        Log.Warning($"The level number is at its largest ({n}); it stays there.");
+        return n;
+    }
 
     /// <summary>Goes back one level, never below 1, without reloading.</summary>
     public void DeincreaseLevel()
@@ -81,7 +95,7 @@ public sealed class LevelManager : Singleton<LevelManager>
     {
         Tweens.Clear();
         levelCompleted?.Invoke();
-        Level = Level + 1;
+        Level = Following(Level);
         RestartLevel();
     }
 

@@ -10,20 +10,22 @@ namespace Brewblast.Game;
 /// reference, so a reloaded scene's fresh service is picked up on the next access.
 /// </summary>
 /// <remarks>
-/// The state is static and exists once per service type: its own instance slot, its own lock and
+/// The state is static and exists once per service type (and game thread): its own instance slot, its own lock and
 /// its own quitting flag. An instance found in the scene dies with its scene; only the fallback
 /// object made when the scene has none is kept across scene loads.
 /// </remarks>
 /// <typeparam name="T">The concrete service type, which derives from <c>Singleton&lt;T&gt;</c>.</typeparam>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? _instance;
+    // Per thread, as the current engine is, so that games running side by side (tests, tools)
+    // keep their own services.
+    [ThreadStatic] private static T? _instance;
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
+    [ThreadStatic] private static bool applicationIsQuitting;
 
-    // The engine (game run) the three fields above belong to. Tests and tools start several
-    // engines in one process; each new engine is a new run of the game and starts clean.
-    private static GameEngine? _run;
+    // The engine (game run) the fields above belong to. Tests and tools start several engines in
+    // one process; each new engine is a new run of the game and starts clean.
+    [ThreadStatic] private static GameEngine? _run;
 
     /// <summary>
     /// The service of type <typeparamref name="T"/>: the known live instance, else the first

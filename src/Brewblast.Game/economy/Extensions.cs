@@ -9,9 +9,10 @@ namespace Brewblast.Game;
 /// half away from zero.
 /// </summary>
 /// <remarks>
-/// Negative amounts are shortened by their size and keep their sign (−1500 → "-1.5K"), and an
-/// amount that rounds to zero never shows a minus sign. Infinities and NaN are written as they
-/// are, without a suffix. Amounts too large for the suffix table stop at its last suffix.
+/// Negative amounts are never shortened: they are written whole with their sign (−1500 with "0"
+/// → "-1500", with "0.0" → "-1500.0"). An amount that rounds to zero never shows a minus sign.
+/// Infinities and NaN are written as they are, without a suffix. Amounts too large for the suffix
+/// table stop at its last suffix.
 /// </remarks>
 public static class Extensions
 {
@@ -33,7 +34,7 @@ public static class Extensions
     public static string FormatMoney(this float value, string last, string dec)
     {
         var i = 0;
-        while (float.IsFinite(value) && MathF.Abs(value) >= 1000f && i < LastSuffix)
+        while (float.IsFinite(value) && value >= 1000f && i < LastSuffix)
         {
             value /= 1000f;
             i++;
@@ -49,7 +50,7 @@ public static class Extensions
     public static string FormatMoney(this int value, string last)
     {
         var i = 0;
-        while ((value >= 1000 || value <= -1000) && i < LastSuffix)
+        while (value >= 1000 && i < LastSuffix)
         {
             value /= 1000;
             i++;
@@ -64,7 +65,7 @@ public static class Extensions
     public static string FormatMoney(this double value)
     {
         var i = 0;
-        while (double.IsFinite(value) && Math.Abs(value) >= 1000d && i < LastSuffix)
+        while (double.IsFinite(value) && value >= 1000d && i < LastSuffix)
         {
             value /= 1000d;
             i++;
@@ -74,10 +75,11 @@ public static class Extensions
 
     /// <summary>
     /// The text the game shows for an amount of money: whole numbers below 1000, one decimal from
-    /// 1000 on (250 → "250", 1500 → "1.5K"). The money bar and the upgrade prices use it.
+    /// 1000 on (250 → "250", 1500 → "1.5K"); a negative amount is below 1000, so it is a whole
+    /// number (−1500 → "-1500"). The money bar and the upgrade prices use it.
     /// </summary>
     public static string MoneyText(this float amount) =>
-        amount.FormatMoney("", MathF.Abs(amount) < 1000f ? "0" : "0.0");
+        amount.FormatMoney("", amount < 1000f ? "0" : "0.0");
 
     /// <summary>Drops the sign of a number that was rounded to zero ("-0" → "0", "-0.0" → "0.0").</summary>
     private static string WithoutNegativeZero(string number)

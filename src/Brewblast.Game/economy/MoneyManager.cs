@@ -1,3 +1,4 @@
+using Brewblast.Engine;
 using Brewblast.Engine.Storage;
 
 namespace Brewblast.Game;
@@ -9,7 +10,8 @@ namespace Brewblast.Game;
 /// <remarks>
 /// The store is the truth: every read goes to it, so an amount changed there by anything else is
 /// seen on the next read. The amount a player starts with is the authored <see cref="totalMoney"/>
-/// (0 for a wallet made on demand), written to the store by the first read.
+/// (0 for a wallet made on demand), written to the store by the first read; a read that finds the
+/// entry gone writes back the cached amount, as every read-through value of the game does.
 /// </remarks>
 public sealed class MoneyManager : Singleton<MoneyManager>
 {
@@ -22,34 +24,36 @@ public sealed class MoneyManager : Singleton<MoneyManager>
     /// <summary>Raised after every write of <see cref="TotalMoney"/>, listeners in the order added.</summary>
     public event Action? onMoneyChanged;
 
-    // The authored starting amount, taken before the first read or write replaces the cache. A
-    // wallet made on demand outlives scene loads; after the store is wiped it starts over from
-    // this amount instead of writing back the last amount it had cached.
-    private float? _startingMoney;
-
     /// <summary>
-    /// The amount. Reading first writes the starting amount when the store has no "totalMoney",
+    /// The amount. Reading first writes the cached amount when the store has no "totalMoney",
     /// then reads the stored amount back into the cache. Writing stores the amount and raises
-    /// <see cref="onMoneyChanged"/>; the wallet never holds less than nothing, so a negative
-    /// amount (or NaN) is stored as 0.
+    /// <see cref="onMoneyChanged"/>. No lower bound applies: spending more than there is leaves a
+    /// negative amount. An amount that is not a number or infinite is refused with a warning and
+    /// changes nothing, since it would stay in the wallet for good.
     /// </summary>
     public float TotalMoney
     {
         get
         {
-            _startingMoney ??= totalMoney;
-            if (!Settings.HasKey(TotalMoneyKey)) Settings.SetFloat(TotalMoneyKey, _startingMoney.Value);
+            if (!Settings.HasKey(TotalMoneyKey)) Settings.SetFloat(TotalMoneyKey, totalMoney);
             totalMoney = Settings.GetFloat(TotalMoneyKey, totalMoney);
             return totalMoney;
         }
         set
         {
-            _startingMoney ??= totalMoney;
-            // Written so that NaN lands on 0 too.
-            var amount = value > 0f ? value : 0f;
-            totalMoney = amount;
-            Settings.SetFloat(TotalMoneyKey, amount);
+            if (!float.IsFinite(value))
+            {
+                Log.Warning($"Wallet: refused the amount {value}; it stays at {totalMoney}.");
+                return;
+            }
+            totalMoney = value;
+            Settings.SetFloat(TotalMoneyKey, value);
             onMoneyChanged?.Invoke();
         }
+    }
+
+    /// <summary>Does nothing: the amount changes only through <see cref="TotalMoney"/>.</summary>
+    public void SetMoney()
+    {
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.Tweening;
 using Brewblast.Engine.UI;
@@ -32,6 +33,7 @@ public sealed class RewardCoins : Component
     private const float FlyInterval = 0.06f;
     private const float BumpScale = 1.2f;
     private const float BumpHalf = 0.04f;
+    private const float LandingPitchStep = 0.04f;
 
     /// <summary>The coin pictures, hidden until they burst (authored).</summary>
     internal List<UIRect> coins = new();
@@ -148,6 +150,8 @@ public sealed class RewardCoins : Component
             ? MoneyManager.Instance.TotalMoney
             : reward.WalletBefore + MathF.Floor(reward.Reward * (float)_landed / _pieces);
         walletText.Value = shown.MoneyText();
+        // A clink per coin, each a little higher, like a tally.
+        Audio.Play(GameSounds.Coin, volume: 0.7f, pitch: 1f + LandingPitchStep * (_landed - 1));
         Tweens.Kill(walletIcon);
         walletIcon.LocalScale = Vector3.One;
         walletIcon.TweenScale(BumpScale, BumpHalf).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);

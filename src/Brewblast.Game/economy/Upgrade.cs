@@ -53,7 +53,10 @@ public abstract class Upgrade : Component
         {
             var key = LevelKey;
             if (!Settings.HasKey(key)) Settings.SetInt(key, level);
-            level = Math.Clamp(Settings.GetInt(key, level), 0, TopLevel);
+            var stored = Settings.GetInt(key, level);
+            level = Math.Clamp(stored, 0, TopLevel);
+            // Only a damaged or hand-edited file holds such a level: say so, and keep the file.
+            if (level != stored) Settings.Repair(key, level, $"holds the upgrade level {stored}, outside 0 … {TopLevel}");
             return level;
         }
         set

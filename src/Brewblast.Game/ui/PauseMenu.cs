@@ -1,4 +1,5 @@
 using Brewblast.Engine;
+using Brewblast.Engine.Audio;
 using Brewblast.Engine.UI;
 
 namespace Brewblast.Game;
@@ -26,6 +27,17 @@ public sealed class PauseMenu : Component
     /// <summary>Labels of the settings page's switches (authored).</summary>
     public Text? fullScreenText;
     public Text? shakeText;
+    public Text? soundText;
+
+    /// <summary>The settings page's volume bars, 0..1 (authored).</summary>
+    public Slider? masterSlider;
+    public Slider? musicSlider;
+    public Slider? effectsSlider;
+
+    /// <summary>How much one press of a volume's − or + changes it.</summary>
+    public const float VolumeStep = 0.1f;
+
+    public enum Volume { Master, Music, Effects }
 
     private readonly Func<bool> _back;
     private readonly Func<bool> _pause;
@@ -108,6 +120,33 @@ public sealed class PauseMenu : Component
         RefreshLabels();
     }
 
+    /// <summary>Sound on or off (the M key does the same).</summary>
+    public void ToggleSound()
+    {
+        Audio.ToggleMute();
+        RefreshLabels();
+    }
+
+    /// <summary>Turns a volume up or down by <paramref name="steps"/> of <see cref="VolumeStep"/>, kept between 0 and 1.</summary>
+    public void ChangeVolume(Volume which, int steps)
+    {
+        var now = which switch
+        {
+            Volume.Master => Audio.MasterVolume,
+            Volume.Music => Audio.MusicVolume,
+            _ => Audio.EffectsVolume,
+        };
+        // Whole steps, so ten presses always reach the end exactly.
+        var next = Math.Clamp(MathF.Round(now / VolumeStep + steps) * VolumeStep, 0f, 1f);
+        switch (which)
+        {
+            case Volume.Master: Audio.MasterVolume = next; break;
+            case Volume.Music: Audio.MusicVolume = next; break;
+            default: Audio.EffectsVolume = next; break;
+        }
+        RefreshLabels();
+    }
+
     public void AskReset() => Show(confirmPanel);
 
     public void CancelReset() => Show(settingsPanel);
@@ -147,5 +186,9 @@ public sealed class PauseMenu : Component
     {
         if (fullScreenText != null) fullScreenText.Value = GameEngine.Current.Window.FullScreen ? "Full screen: on" : "Full screen: off";
         if (shakeText != null) shakeText.Value = PlayerPreferences.ReduceShake ? "Reduce screen shake: on" : "Reduce screen shake: off";
+        if (soundText != null) soundText.Value = Audio.Muted ? "Sound: off" : "Sound: on";
+        if (masterSlider != null) masterSlider.Value = Audio.MasterVolume;
+        if (musicSlider != null) musicSlider.Value = Audio.MusicVolume;
+        if (effectsSlider != null) effectsSlider.Value = Audio.EffectsVolume;
     }
 }

@@ -26,9 +26,11 @@ public static class Random
 
     /// <summary>
     /// A new array of <paramref name="count"/> elements of <paramref name="list"/> in the order
-    /// they were drawn, no position of the list chosen twice. <paramref name="list"/> itself is
-    /// left as it is. A count beyond the list's size gives the whole list (shuffled); a count
-    /// below 1 gives an empty array.
+    /// they were drawn. <paramref name="list"/> itself is left as it is. After each draw the
+    /// first element equal to the one drawn leaves the working copy, so a value that occurs k
+    /// times comes out at most k times; two distinct objects that compare equal count as one
+    /// value, and the same object may then come out twice. A count beyond the list's size gives
+    /// the whole list (shuffled); a count below 1 gives an empty array.
     /// </summary>
     public static T[] GetManyRandom<T>(this IReadOnlyList<T> list, int count)
     {
@@ -40,11 +42,9 @@ public static class Random
         for (var i = 0; i < list.Count; i++) remaining.Add(list[i]);
         for (var i = 0; i < count; i++)
         {
-            var r = EngineRandom.Range(remaining.Count);
-            result[i] = remaining[r];
-            // The drawn position leaves, not the first equal element: two equal elements are still
-            // two positions, and the same object must not be handed out twice.
-            remaining.RemoveAt(r);
+            var picked = remaining[EngineRandom.Range(remaining.Count)];
+            result[i] = picked;
+            remaining.Remove(picked);
         }
         return result;
     }

@@ -189,4 +189,24 @@ public class AutoplayTests
         Assert.True(result.Won, $"seed {seed}: lost at frame {result.EndFrame}");
         Assert.Equal(6, result.Level);
     }
+
+    [Theory]
+    // Strength costs 60, 250 and 650.
+    [InlineData(50f, 0, 50f)]
+    [InlineData(100f, 1, 40f)]
+    [InlineData(500f, 2, 190f)]
+    [InlineData(2000f, 3, 1040f)]
+    public void On_the_menu_the_bot_buys_every_strength_level_the_wallet_can_pay_then_starts_the_level(float money, int levels, float left)
+    {
+        using var w = new ContentWorld();
+        Brewblast.Engine.Storage.Settings.SetFloat(MoneyManager.TotalMoneyKey, money);
+        var bot = new AutoplayBot(1);
+        w.Engine.InputSource = bot;
+        // (Asking GameManager.Instance before the game scene is there would make a stray one.)
+        for (var i = 0; i < FrameBudget && SceneObject.FindFirstOfType<GameManager>()?.gameStatus != GameManager.GameStatus.SLOTPART; i++) w.Frames(1);
+        // Bought through the button, by the finger, before PLAY.
+        Assert.Equal(levels, Brewblast.Engine.Storage.Settings.GetInt("Strengthlevel"));
+        Assert.Equal(left, MoneyManager.Instance.TotalMoney);
+        Assert.Equal(levels, bot.UpgradeTaps);
+    }
 }

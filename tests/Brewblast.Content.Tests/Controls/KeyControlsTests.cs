@@ -258,14 +258,14 @@ public class KeyControlsTests
                 names.Add(Focused()!.Name);
                 Press(w, d, Key.Down);
             }
-            while (Focused() != start && names.Count < 12);
+            while (Focused() != start && names.Count < 20);
             return names;
         }
 
         // The menu starts on PLAY, its main action; the round goes top to bottom.
         var menu = Round();
         Assert.Equal(GameScene.PlayButtonName, menu[0]);
-        Assert.Equal([GameScene.UpgradeButtonName, GameScene.PlayButtonName], StartingAt(menu, GameScene.UpgradeButtonName));
+        Assert.Equal([Audio.SpeakerButton.ObjectName, GameScene.UpgradeButtonName, GameScene.PlayButtonName], StartingAt(menu, Audio.SpeakerButton.ObjectName));
 
         GameManager.Instance.StartGame();
         w.Frames(70);
@@ -274,7 +274,7 @@ public class KeyControlsTests
         Assert.Equal(["Resume", "Restart level", "Settings", "Menu"], Round());
         while (Focused()!.Name != "Settings") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
-        Assert.Equal(["Full screen", "Reduce screen shake", "Reset progress", "Back"], Round());
+        Assert.Equal(["Full screen", "Reduce screen shake", "Sound", "Volume Down", "Volume Up", "Music Down", "Music Up", "Effects Down", "Effects Up", "Reset progress", "Back"], Round());
         while (Focused()!.Name != "Reset progress") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
         // The question starts on the answer that keeps the progress.

@@ -70,7 +70,7 @@ public class LevelFileTests
     [InlineData("01-meadow.json", "dealFirst", "[0, 2]", "$.recipe[0].needs[2]: ingredient 7 is not in $.dealFirst, so the board may not deal it")]
     [InlineData("02-glacier.json", "dealFirst", "[1, 6, 4, 6]", "$.dealFirst[3]: ingredient 6 is dealt twice")]
     [InlineData("02-glacier.json", "kind", "\"maze\"", "$.kind: must be \"board\" or \"drag\", not \"maze\"")]
-    [InlineData("02-glacier.json", "props[3].kind", "\"bush\"", "$.props[3].kind: unknown prop \"bush\" (known: tree, rock)")]
+    [InlineData("02-glacier.json", "props[3].kind", "\"bush\"", "$.props[3].kind: unknown prop \"bush\" (known: tree, rock, wall)")]
     [InlineData("02-glacier.json", "props[0].size", null, "$.props[0].size: missing")]
     [InlineData("02-glacier.json", "ground.floor", "[1, 1]", "$.ground.floor: needs 3 numbers (red, green, blue), not 2")]
     [InlineData("03-workshop.json", "drag.flasks[0].type", "2", "$.drag.flasks: 2 flasks of the needed type 1; the full bomb takes 3")]
@@ -78,12 +78,18 @@ public class LevelFileTests
     [InlineData("03-workshop.json", "slots", "4", "$.slots: a drag level has no board, so no tiles (0), not 4")]
     [InlineData("03-workshop.json", "drag", null, "$.drag: missing")]
     [InlineData("03-workshop.json", "drag.camera.fov", "0", "$.drag.camera.fov: field of view 0 is not between 1 and 179 degrees")]
+    [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5] }", "$.props[0].size: missing (the wall's length)")]
+    [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5], \"size\": 4, \"height\": 3 }", "$.props[0].height: height 3 is not between 0.2 and 2")]
+    [InlineData("01-meadow.json", "props[0]", "{ \"kind\": \"wall\", \"position\": [0, 0, 5], \"size\": 12 }", "$.props[0].size: length 12 is not between 0.3 and 10")]
+    [InlineData("01-meadow.json", "enemies[0].route", "[[0.5, 0, 9], [5.9, 0, 9]]", "$.enemies[0].route[1]: (5.9, 9) is off the walkable ground (x -5.5…5.5, z -3.5…13.5)")]
+    [InlineData("01-meadow.json", "enemies[0].route", "[]", "$.enemies[0].route: 0 stops; a route has 1–6")]
     [InlineData("01-meadow.json", "reward", "-5", "$.reward: a reward of -5 coins is not between 0 and 100000")]
     [InlineData("02-glacier.json", "reward", "100001", "$.reward: a reward of 100001 coins is not between 0 and 100000")]
     [InlineData("03-workshop.json", "strictRecipe", "true", "$.strictRecipe: only a board level has a stroke to check (a drag level always counts its right flasks)")]
     [InlineData("01-meadow.json", "strictRecipe", "true", null)]
     // Levels that read well but cannot be won.
     [InlineData("01-meadow.json", "enemies[1].position", "[0.5, 0, -1.2]", "$.enemies[1].position: (0.5, -1.2) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
+    [InlineData("01-meadow.json", "enemies[0].route", "[[0.5, 0, 9], [0.5, 0, -0.5]]", "$.enemies[0].route[1]: (0.5, -0.5) stands behind the launch point (z 0); the bomb is thrown forward, toward +z")]
     [InlineData("01-meadow.json", "enemies[1].position", "[0.6, 0, 0.8]", "$.enemies[1].position: (0.6, 0.8) stands on the bomb (nearer than 1.5 to it)")]
     [InlineData("01-meadow.json", "recipe[0].needs[2]", "0", "$.recipe[0].needs[2]: ingredient 0 is needed twice; the board deals one tile of it, and a stroke passes a tile once")]
     [InlineData("03-workshop.json", "drag.flasks[0].position", "[-5, 0, 1.9]", "$.drag.flasks[0].position: the flask is not on screen in $.drag.camera's view, so it cannot be picked")]
@@ -115,6 +121,20 @@ public class LevelFileTests
         while (list.Count < count) list.Add(JsonNode.Parse(one));
         var result = LevelFileReader.Parse("01-meadow.json", node.ToJsonString());
         Assert.Equal([$"01-meadow.json: {problem}"], result.Problems);
+    }
+
+    [Theory]
+    [InlineData(0f, "[0.9, 0, 6.3]", "$.enemies[3].position: stands inside the wall $.props[5]")]
+    [InlineData(90f, "[0.2, 0, 7]", "$.enemies[3].position: stands inside the wall $.props[5]")]
+    [InlineData(90f, "[1.2, 0, 6.3]", null)]
+    public void An_enemy_inside_a_wall_is_refused(float facing, string position, string? problem)
+    {
+        var node = JsonNode.Parse(Shipped("01-meadow.json"))!;
+        node["props"]!.AsArray().Add(JsonNode.Parse($$"""{ "kind": "wall", "position": [0, 0, 6.3], "size": 2, "facing": {{facing}} }"""));
+        node["enemies"]![3]!["position"] = JsonNode.Parse(position);
+        node["enemies"]![3]!["route"] = JsonNode.Parse("[[0.2, 0, 8.4]]");
+        var problems = LevelFileReader.Parse("01-meadow.json", node.ToJsonString()).Problems;
+        Assert.Equal(problem == null ? [] : [$"01-meadow.json: {problem}"], problems);
     }
 
     [Fact]
@@ -160,13 +180,31 @@ public class LevelFileTests
     }
 }
 
+/// <summary>
+/// The tests that point the game at a folder (or templates) of their own. The levels the game plays
+/// are one set for the whole process, so these tests run alone, after the others. A test gets the
+/// <see cref="LevelSet"/> a <see cref="LevelFolder"/> asks for only in this collection.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class OwnLevelFolder : ICollectionFixture<LevelSet>
+{
+    public const string Name = "Own level folder";
+}
+
+/// <summary>The right to change the process's level set; handed to the tests of <see cref="OwnLevelFolder"/>.</summary>
+public sealed class LevelSet
+{
+}
+
 /// <summary>A folder of level files made for one test, and the game pointed at it.</summary>
 internal sealed class LevelFolder : IDisposable
 {
     public string Path { get; } = Directory.CreateTempSubdirectory("brewblast-levels-").FullName;
 
-    public LevelFolder(params (string Name, string Json)[] files)
+    /// <param name="owner">Proof that the test runs alone (it is in <see cref="OwnLevelFolder"/>).</param>
+    public LevelFolder(LevelSet owner, params (string Name, string Json)[] files)
     {
+        ArgumentNullException.ThrowIfNull(owner);
         foreach (var (name, json) in files) File.WriteAllText(System.IO.Path.Combine(Path, name), json);
         LevelCatalog.Folder = Path;
     }
@@ -178,14 +216,15 @@ internal sealed class LevelFolder : IDisposable
     }
 }
 
-public class LevelLoadingTests
+[Collection(OwnLevelFolder.Name)]
+public class LevelLoadingTests(LevelSet levels)
 {
     private static string Shipped(string file) => File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, file));
 
     [Fact]
     public void The_game_skips_a_bad_file_with_its_problems_in_the_log_and_plays_the_good_one()
     {
-        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")));
+        using var folder = new LevelFolder(levels, ("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")));
         using var log = Log.Capture();
         using var w = new ContentWorld(storedLevel: 1);
         w.BootIntoGame();
@@ -199,7 +238,7 @@ public class LevelLoadingTests
     [Fact]
     public void The_folder_is_read_once_per_run_and_a_bad_file_is_logged_once()
     {
-        using var folder = new LevelFolder(("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")), ("03-meadow.json", Shipped("01-meadow.json")));
+        using var folder = new LevelFolder(levels, ("01-broken.json", "{ \"name\": "), ("02-glacier.json", Shipped("02-glacier.json")), ("03-meadow.json", Shipped("01-meadow.json")));
         using var log = Log.Capture();
         using var w = new ContentWorld(storedLevel: 1);
         w.BootIntoGame();
@@ -222,7 +261,7 @@ public class LevelLoadingTests
     [Fact]
     public void A_file_larger_than_a_level_can_be_is_refused_unread()
     {
-        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json")));
+        using var folder = new LevelFolder(levels, ("01-meadow.json", Shipped("01-meadow.json")));
         var big = System.IO.Path.Combine(folder.Path, "02-huge.json");
         // Valid JSON all the way: only its size is wrong.
         File.WriteAllText(big, Shipped("01-meadow.json").TrimEnd().TrimEnd('}') + ", \"notes\": \"" + new string('x', (int)LevelFileReader.MaxFileBytes) + "\" }");
@@ -236,7 +275,7 @@ public class LevelLoadingTests
     [Fact]
     public void With_no_good_file_the_game_starts_on_the_built_in_meadow()
     {
-        using var folder = new LevelFolder(("01-meadow.json", Shipped("01-meadow.json").Replace("\"Fire\"", "\"Fir\"")));
+        using var folder = new LevelFolder(levels, ("01-meadow.json", Shipped("01-meadow.json").Replace("\"Fire\"", "\"Fir\"")));
         using var log = Log.Capture();
         using var w = new ContentWorld(storedLevel: 2);
         w.BootIntoGame();

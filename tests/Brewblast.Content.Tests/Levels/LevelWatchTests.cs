@@ -4,6 +4,7 @@ using Brewblast.Game;
 namespace Brewblast.Content.Tests;
 
 /// <summary><c>--watch</c>: an edited level file is played as soon as it is saved; a broken edit shows its problems and the last good version plays on.</summary>
+[Collection(OwnLevelFolder.Name)]
 public sealed class LevelWatchTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("brewblast-watch-").FullName;

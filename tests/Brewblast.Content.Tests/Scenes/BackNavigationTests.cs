@@ -101,6 +101,18 @@ public class BackNavigationTests
         Assert.Equal(1, Settings.GetInt(PlayerPreferences.ReduceShakeKey));
         Assert.Equal(PlayerPreferences.ReducedShakeScale, PlayerPreferences.ShakeScale);
 
+        // The volumes go in tenths and stop at the ends; the bar shows them; sound switches off and on.
+        Brewblast.Engine.Audio.Audio.MusicVolume = 0.7f;
+        Pause.ChangeVolume(PauseMenu.Volume.Music, -2);
+        Assert.Equal(0.5f, Brewblast.Engine.Audio.Audio.MusicVolume, 3);
+        Assert.Equal(0.5f, Pause.musicSlider!.Value, 3);
+        for (var i = 0; i < 12; i++) Pause.ChangeVolume(PauseMenu.Volume.Effects, 1);
+        Assert.Equal(1f, Brewblast.Engine.Audio.Audio.EffectsVolume, 3);
+        Pause.ToggleSound();
+        Assert.True(Brewblast.Engine.Audio.Audio.Muted);
+        Assert.Equal("Sound: off", Pause.soundText!.Value);
+        Pause.ToggleSound();
+
         Assert.True(w.Engine.HandleBack());
         Assert.True(ContentWorld.FindAny(PauseBuilder.PausePanelName).ActiveSelf);
         Assert.False(ContentWorld.FindAny(PauseBuilder.SettingsPanelName).ActiveSelf);

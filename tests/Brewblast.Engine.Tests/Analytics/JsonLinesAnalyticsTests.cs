@@ -135,7 +135,116 @@ public class JsonLinesAnalyticsTests
         await cannotWrite.Initialization.WaitAsync(Patience);
         var warningsBefore = log.Lines.Count(l => l.Level == LogLevel.Warning);
         ReportAll(cannotWrite);
-        Assert.Equal(warningsBefore + All.Length, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        ReportAll(cannotWrite);
+        // One warning for the failure, however many events it costs; one more at close for the lost events.
+        Assert.Equal(warningsBefore + 1, log.Lines.Count(l => l.Level == LogLevel.Warning));
         cannotWrite.Dispose();
+        Assert.Equal(warningsBefore + 2, log.Lines.Count(l => l.Level == LogLevel.Warning));
+        Assert.True(log.Contains($"{2 * All.Length} events", LogLevel.Warning));
+    }
+
+    /// <summary>A log file in memory on a disk that can fill up: a write then stores half its bytes and fails, as the system does.</summary>
+    private sealed class FillingDisk
+    {
+        public readonly List<byte> Bytes = new();
+        public bool Full;
+        public int Opens;
+
+        public Stream Open(string path)
+        {
+            Opens++;
+            return new FileOnDisk(this);
+        }
+
+        public string[] Lines => System.Text.Encoding.UTF8.GetString(Bytes.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+        private sealed class FileOnDisk(FillingDisk disk) : Stream
+        {
+            public override bool CanRead => false;
+            public override bool CanSeek => true;
+            public override bool CanWrite => true;
+            public override long Length => disk.Bytes.Count;
+            public override long Position { get => Length; set => throw new NotSupportedException(); }
+            public override void Flush() { }
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+            public override void Write(ReadOnlySpan<byte> buffer)
+            {
+                if (!disk.Full)
+                {
+                    disk.Bytes.AddRange(buffer);
+                    return;
+                }
+                disk.Bytes.AddRange(buffer[..(buffer.Length / 2)]);
+                throw new IOException("No space left on device", 28);
+            }
+
+            protected override void Dispose(bool disposing)
+            {
+                base.Dispose(disposing);
+                // Closing flushes, and on a full disk that fails too.
+                if (disk.Full) throw new IOException("No space left on device", 28);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_full_disk_costs_one_warning_and_the_events_are_written_in_order_once_there_is_space()
+    {
+        Log.Quiet = true;
+        using var log = Log.Capture();
+        var disk = new FillingDisk();
+        var analytics = new JsonLinesAnalytics(() => "/data/analytics.jsonl", disk.Open, null);
+        await analytics.Initialization.WaitAsync(Patience);
+
+        analytics.MainMenuLoaded();
+        disk.Full = true;
+        analytics.GameplayStarted();
+        analytics.LevelStarted(3);
+        analytics.LevelFailed();
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+
+        disk.Full = false;
+        analytics.LevelStarted(3);
+        analytics.Dispose();
+
+        // The line cut short by the full disk is ended; every event after it is a whole line.
+        var lines = disk.Lines;
+        Assert.Equal(6, lines.Length);
+        Assert.StartsWith("{\"time\"", lines[1]);
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(lines[1]).Dispose());
+        var events = lines.Where((_, i) => i != 1).Select(l =>
+        {
+            using var doc = JsonDocument.Parse(l);
+            var data = doc.RootElement.GetProperty("data");
+            return new AnalyticsEvent(doc.RootElement.GetProperty("event").GetString()!, data.TryGetProperty("level", out var n) ? n.GetInt32() : null);
+        });
+        Assert.Equal(new[] { AnalyticsEvent.MainMenuLoaded, AnalyticsEvent.GameplayStarted, AnalyticsEvent.LevelStarted(3), AnalyticsEvent.LevelFailed, AnalyticsEvent.LevelStarted(3) }, events);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.True(log.Contains("again", LogLevel.Info));
+    }
+
+    [Fact]
+    public async Task Quitting_on_a_full_disk_is_no_error()
+    {
+        Log.Quiet = true;
+        using var log = Log.Capture();
+        var disk = new FillingDisk();
+        var engine = new GameEngine(new EngineOptions());
+        var analytics = new JsonLinesAnalytics(() => "/data/analytics.jsonl", disk.Open, null);
+        await analytics.Initialization.WaitAsync(Patience);
+        engine.GetSystem<AnalyticsSystem>().Use(analytics, closeAtShutdown: true);
+        analytics.LevelStarted(1);
+        disk.Full = true;
+        analytics.LevelFailed();
+
+        engine.Quit();
+
+        Assert.True(engine.HasQuit);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.True(log.Contains("1 events", LogLevel.Warning));
     }
 }

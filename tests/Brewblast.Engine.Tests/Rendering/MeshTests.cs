@@ -27,11 +27,13 @@ public class MeshTests
         var moved = new[] { Vector3.One, Vector3.One + Vector3.UnitY, Vector3.One + Vector3.UnitX };
         var indices = new[] { 0, 1, 2 };
         mesh.SetData(moved, Normals, indices);
+        var runs = 0;
         Allocations.AssertNone(() =>
         {
+            runs++;
             for (var i = 0; i < 10; i++) mesh.SetData(moved, Normals, indices);
         });
-        Assert.Equal(version + 11, mesh.Version);
+        Assert.Equal(version + 1 + 10 * runs, mesh.Version);
         Assert.Equal(new AxisAlignedBox(Vector3.One, new Vector3(2f, 2f, 1f)), mesh.Bounds);
     }
 

@@ -11,6 +11,12 @@ public class DataFolderTests
     [InlineData(null, null, "/home/ann", "/home/ann/.local/share/brewblast")]
     [InlineData(null, "", "/home/ann", "/home/ann/.local/share/brewblast")]
     [InlineData(null, "relative/xdg", "/home/ann", "/home/ann/.local/share/brewblast")]
+    // Blank or relative values are not a folder: ignored, as the XDG convention says.
+    [InlineData("   ", "/xdg", "/home/ann", "/xdg/brewblast")]
+    [InlineData(null, "   ", "/home/ann", "/home/ann/.local/share/brewblast")]
+    [InlineData(null, "./data", "/home/ann", "/home/ann/.local/share/brewblast")]
+    [InlineData(null, "~/data", "/home/ann", "/home/ann/.local/share/brewblast")]
+    [InlineData(null, "/xdg/", "/home/ann", "/xdg/brewblast")]
     public void The_folder_is_the_override_else_xdg_data_home_else_the_home_share_folder(string? over, string? xdg, string home, string expected)
     {
         Assert.Equal(expected, DataFolder.Locate(over, xdg, home));
@@ -27,6 +33,24 @@ public class DataFolderTests
     {
         var ex = Assert.Throws<IOException>(() => DataFolder.Locate(null, null, ""));
         Assert.Contains("--data-dir", ex.Message);
+    }
+
+    [Fact]
+    public void Resolve_reads_xdg_data_home_from_the_environment()
+    {
+        var savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = Path.Combine(Path.GetTempPath(), "brewblast-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", root);
+            Assert.Equal(Path.Combine(root, "brewblast"), DataFolder.Resolve(null));
+            Assert.True(Directory.Exists(Path.Combine(root, "brewblast")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

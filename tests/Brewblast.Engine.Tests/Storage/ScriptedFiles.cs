@@ -7,11 +7,21 @@ internal sealed class ScriptedFiles : IStorageFiles
 {
     private readonly IStorageFiles _disk = DiskFiles.Instance;
 
-    /// <summary>Files written (the temporary file of every write attempt).</summary>
-    public int Writes { get; private set; }
+    /// <summary>Settings files written (the temporary file of every write attempt; the copy that becomes the backup is not counted).</summary>
+    public int Writes => Volatile.Read(ref _writes);
+
+    private int _writes;
 
     /// <summary>The temporary file cannot be written at all.</summary>
     public bool FailWrite { get; set; }
+
+    /// <summary>When set, the temporary file cannot be written and this is what the system says.</summary>
+    public Func<Exception>? WriteFailure { get; set; }
+
+    /// <summary>When set, every write waits for it, after setting <see cref="WriteStarted"/>.</summary>
+    public ManualResetEventSlim? Gate { get; set; }
+
+    public ManualResetEventSlim WriteStarted { get; } = new();
 
     /// <summary>The temporary file gets half its bytes, then the write fails (disk full, power cut).</summary>
     public bool FailHalfWayThroughWrite { get; set; }
@@ -21,11 +31,21 @@ internal sealed class ScriptedFiles : IStorageFiles
 
     public bool Exists(string path) => _disk.Exists(path);
 
+    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
     public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        Writes++;
+        if (path.Contains(".bak.", StringComparison.Ordinal))
+        {
+            _disk.WriteDurably(path, bytes);
+            return;
+        }
+        Interlocked.Increment(ref _writes);
+        WriteStarted.Set();
+        Gate?.Wait();
+        if (WriteFailure != null) throw WriteFailure();
         if (FailWrite) throw new IOException("simulated: no space left on device");
         if (FailHalfWayThroughWrite)
         {
@@ -33,12 +53,6 @@ internal sealed class ScriptedFiles : IStorageFiles
             throw new IOException("simulated: write cut off");
         }
         _disk.WriteDurably(path, bytes);
-    }
-
-    public void Replace(string source, string destination, string backup)
-    {
-        if (FailRename) throw new IOException("simulated: rename failed");
-        _disk.Replace(source, destination, backup);
     }
 
     public void Move(string source, string destination)
@@ -50,4 +64,8 @@ internal sealed class ScriptedFiles : IStorageFiles
     public void Copy(string source, string destination) => _disk.Copy(source, destination);
 
     public void Delete(string path) => _disk.Delete(path);
+
+    public IReadOnlyList<string> List(string folder, string pattern) => _disk.List(folder, pattern);
+
+    public void FlushDirectory(string folder) => _disk.FlushDirectory(folder);
 }

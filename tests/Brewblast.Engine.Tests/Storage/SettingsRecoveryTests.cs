@@ -156,9 +156,8 @@ public class SettingsRecoveryTests
         w.Frames(1);
         var good = File.ReadAllBytes(w.SettingsPath);
 
-        w.Restart();
         var files = new ScriptedFiles { FailHalfWayThroughWrite = cutOffWhileWritingTemp, FailRename = !cutOffWhileWritingTemp };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        w.Restart(files);
         using (var log = Log.Capture())
         {
             Settings.SetInt("level", 7);
@@ -167,30 +166,50 @@ public class SettingsRecoveryTests
             Assert.False(log.Contains("", LogLevel.Error));
         }
         Assert.Equal(1, files.Writes);
-        Assert.Single(w.Files("settings.json.tmp"));
+        Assert.Empty(Temps(w));
         Assert.Equal(good, File.ReadAllBytes(w.SettingsPath));
         // This run keeps what the player did.
         Assert.Equal(7, Settings.GetInt("level"));
         Assert.True(Settings.Store.HasUnsavedChanges);
 
-        // The next run (the first one "crashed" without quitting) reads the old file and clears the leftover.
-        new GameEngine(new EngineOptions { DataDirectory = w.Dir });
+        // The next run (the first one "crashed" without quitting) reads the old file.
+        _ = new GameEngine(new EngineOptions { DataDirectory = w.Dir });
         using (var log = Log.Capture())
         {
             Assert.Equal(6, Settings.GetInt("level"));
             Assert.Equal(30f, Settings.GetFloat("totalMoney"));
             Assert.False(log.Contains("", LogLevel.Warning));
         }
-        Assert.Empty(w.Files("settings.json.tmp"));
         GameEngine.Current.Quit();
+    }
+
+    private static string[] Temps(DataDirWorld w) => w.Files("settings.json").Where(f => f.EndsWith(".tmp", StringComparison.Ordinal)).Order().ToArray();
+
+    [Fact]
+    public void Each_process_writes_its_own_temporary_file_and_removes_only_leftovers_of_processes_that_are_gone()
+    {
+        using var w = new DataDirWorld();
+        var own = $"{w.SettingsPath}.{Environment.ProcessId}.tmp";
+        var gone = $"{w.SettingsPath}.999999999.tmp";
+        var older = $"{w.SettingsPath}.tmp";
+        // Process 1 always runs: another copy of the game in the middle of its own write.
+        var running = $"{w.SettingsPath}.1.tmp";
+        foreach (var f in new[] { own, gone, older, running }) File.WriteAllText(f, "{");
+
+        using var log = Log.Capture();
+        Settings.SetInt("level", 3);
+        w.Frames(1);
+
+        Assert.Equal([running], Temps(w));
+        Assert.Equal(3, log.Lines.Count(l => l.Message.StartsWith("Removed", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]
     public void A_failed_write_keeps_the_values_and_is_retried_on_the_next_change_not_every_frame()
     {
-        using var w = new DataDirWorld();
         var files = new ScriptedFiles { FailWrite = true };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        using var w = new DataDirWorld(files);
         using var log = Log.Capture();
 
         Settings.SetInt("level", 2);
@@ -215,14 +234,73 @@ public class SettingsRecoveryTests
     [Fact]
     public void A_failed_write_is_tried_again_on_quit()
     {
-        using var w = new DataDirWorld();
         var files = new ScriptedFiles { FailRename = true };
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        using var w = new DataDirWorld(files);
         Settings.SetInt("level", 11);
         w.Frames(1);
         files.FailRename = false;
 
         w.Restart();
         Assert.Equal(11, Settings.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("""{"type":"int","value":9.0}""", 9)]
+    [InlineData("""{"type":"int","value":9e0}""", 9)]
+    [InlineData("""{"type":"int","value":"9"}""", 9)]
+    [InlineData("""{"type":"int","value":"-2"}""", -2)]
+    [InlineData("""{"type":"int","value":2147483647.0}""", int.MaxValue)]
+    public void An_integer_written_as_a_whole_float_or_as_text_is_read_as_that_integer_with_a_warning(string entry, int expected)
+    {
+        using var w = new DataDirWorld();
+        var text = Entries($"\"level\":{entry},\"totalMoney\":{{\"type\":\"float\",\"value\":\"420\"}}");
+        File.WriteAllText(w.SettingsPath, text);
+        using var log = Log.Capture();
+
+        Assert.Equal(expected, Settings.GetInt("level"));
+        Assert.Equal(420f, Settings.GetFloat("totalMoney"));
+        Assert.True(log.Contains("\"level\"", LogLevel.Warning));
+        Assert.True(log.Contains("\"totalMoney\"", LogLevel.Warning));
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+
+        // Written back as the kinds they are.
+        w.Frames(1);
+        w.Restart();
+        using var quiet = Log.Capture();
+        Assert.Equal(expected, Settings.GetInt("level"));
+        Assert.Equal(420f, Settings.GetFloat("totalMoney"));
+        Assert.Empty(quiet.Lines);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_keeps_the_file_aside_before_the_default_is_written_over_it()
+    {
+        using var w = new DataDirWorld();
+        var text = Entries("\"level\":{\"type\":\"float\",\"value\":9.5}");
+        File.WriteAllText(w.SettingsPath, text);
+        using var log = Log.Capture();
+
+        // The game's read-through: the key exists, the integer is not there, the default is used and later written.
+        Assert.True(Settings.HasKey("level"));
+        Assert.Equal(1, Settings.GetInt("level", 1));
+        Assert.True(log.Contains("9.5", LogLevel.Warning));
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+        Settings.SetInt("level", 2);
+        w.Frames(1);
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
+    }
+
+    [Fact]
+    public void A_repair_keeps_the_file_as_it_was_and_says_why()
+    {
+        using var w = new DataDirWorld();
+        var text = Entries("\"level\":{\"type\":\"int\",\"value\":-4}");
+        File.WriteAllText(w.SettingsPath, text);
+        using var log = Log.Capture();
+
+        Settings.Repair("level", 1, "holds the level number -4");
+        Assert.Equal(1, Settings.GetInt("level"));
+        Assert.True(log.Contains("holds the level number -4", LogLevel.Warning));
+        Assert.Equal(text, File.ReadAllText(Damaged(w)));
     }
 }

@@ -32,28 +32,35 @@ public class SettingsStoreTests
         Assert.Equal("Ünïcødé \"quoted\"\n\ttabbed", Settings.GetString("name"));
         Assert.Equal("", Settings.GetString("empty", "default"));
         Assert.Equal("42", Settings.GetString("looksLikeANumber"));
-        Assert.Equal(0, Settings.GetInt("looksLikeANumber"));
         Assert.Empty(log.Lines);
     }
 
     [Fact]
-    public void Reading_a_key_of_another_kind_gives_the_default_quietly()
+    public void Reading_a_key_with_the_getter_of_another_kind_converts_plain_numbers_with_a_warning()
     {
         using var w = new DataDirWorld();
         Settings.SetInt("level", 3);
         Settings.SetFloat("totalMoney", 2.5f);
+        Settings.SetFloat("whole", 9f);
+        Settings.SetString("digits", "12");
         using var log = Log.Capture();
 
-        Assert.Equal(-1f, Settings.GetFloat("level", -1f));
-        Assert.Equal("none", Settings.GetString("level", "none"));
+        Assert.Equal(3f, Settings.GetFloat("level", -1f));
+        Assert.Equal(9, Settings.GetInt("whole"));
+        Assert.Equal(12, Settings.GetInt("digits"));
+        Assert.Equal(12f, Settings.GetFloat("digits"));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Warning));
+
+        // What is no number of that kind gives the default, also with a warning (once per key).
         Assert.Equal(7, Settings.GetInt("totalMoney", 7));
+        Assert.Equal(7, Settings.GetInt("totalMoney", 7));
+        Assert.Equal("none", Settings.GetString("level", "none"));
         Assert.True(Settings.HasKey("level"));
+        Assert.Equal(4, log.Lines.Count(l => l.Level == LogLevel.Warning));
 
         // Writing another kind under a key replaces the value and its kind.
         Settings.SetString("level", "three");
-        Assert.Equal(-1, Settings.GetInt("level", -1));
         Assert.Equal("three", Settings.GetString("level"));
-        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -131,9 +138,8 @@ public class SettingsStoreTests
     [Fact]
     public void Writes_once_at_the_end_of_a_frame_with_changes_and_on_quit()
     {
-        using var w = new DataDirWorld();
         var files = new ScriptedFiles();
-        w.Engine.AddSystem(new SettingsStore(files, w.Dir));
+        using var w = new DataDirWorld(files);
         var probe = new SceneObject("Setter").AddComponent<SetsDuringUpdate>();
         probe.Files = files;
 

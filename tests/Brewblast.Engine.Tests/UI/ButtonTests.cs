@@ -54,6 +54,26 @@ public class ButtonTests
         Assert.Equal(clicksB, t.ClicksB);
     }
 
+    [Theory]
+    [InlineData("A", true, "click")]
+    [InlineData("A", false, "refused")]
+    [InlineData("-", true, "")]
+    [InlineData("-", false, "")]
+    public void A_click_sounds_its_click_and_a_press_on_a_greyed_button_its_refusal(string release, bool interactable, string heard)
+    {
+        using var t = new TwoButtons();
+        var recorder = new Brewblast.Engine.Audio.RecordingAudio();
+        var audio = t.Ui.Engine.GetSystem<Brewblast.Engine.Audio.AudioSystem>();
+        audio.Use(recorder);
+        audio.Add(new Brewblast.Engine.Audio.SoundClip("click", new short[100], 44100));
+        audio.Add(new Brewblast.Engine.Audio.SoundClip("refused", new short[100], 44100));
+        t.A.ClickSound = "click";
+        t.A.RefusedSound = "refused";
+        t.A.Interactable = interactable;
+        t.Ui.Tap(OnA, TwoButtons.At(release));
+        Assert.Equal(heard, string.Join(",", recorder.Events.Select(e => e.Sound)));
+    }
+
     [Fact]
     public void Leaving_and_coming_back_before_the_release_still_clicks_and_the_tint_follows()
     {

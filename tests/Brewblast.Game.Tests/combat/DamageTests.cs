@@ -60,6 +60,50 @@ public class DamageTests
         Assert.Equal(new[] { "Die State" }, log.Messages);
     }
 
+    [Theory]
+    [InlineData("Explode", typeof(DieState))]
+    [InlineData("NotExplode", typeof(WinState))]
+    [InlineData("Area", typeof(DieState))]
+    public void An_enemy_whose_own_collider_is_a_trigger_is_within_every_blast(string blast, Type expectedState)
+    {
+        using var s = new CombatScene();
+        var ghost = s.Enemy(new Vector3(2, 0, 0), "Ghost");
+        ghost.Own.IsTrigger = true;
+        s.Frames(1);
+
+        if (blast == "Area")
+        {
+            var o = new SceneObject("AreaBlast");
+            o.AddComponent<AreaDamage>().layer = Enemies;
+            s.Frames(1); // the blast goes off when its object starts
+        }
+        else if (blast == "Explode") Bomb(Vector3.Zero).Explode();
+        else Bomb(Vector3.Zero).NotExplode();
+
+        Assert.IsType(expectedState, ghost.States.CurrentState);
+    }
+
+    [Fact]
+    public void The_area_blast_throws_a_prop_whose_collider_is_a_trigger()
+    {
+        using var s = new CombatScene();
+        var o = new SceneObject("Lantern") { Layer = PropLayer };
+        o.Transform.Position = new Vector3(2, 1.25f, 0);
+        var lantern = o.AddComponent<Rigidbody>();
+        lantern.IsKinematic = true;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        box.IsTrigger = true;
+        s.Frames(1);
+
+        var blast = new SceneObject("AreaBlast").AddComponent<AreaDamage>();
+        blast.Transform.Position = new Vector3(0, 1.25f, 0);
+        blast.layer2 = LayerMask.Of(PropLayer);
+        s.Frames(1);
+
+        Assert.False(lantern.IsKinematic);
+    }
+
     /// <summary>
     /// The outcome waits 2 s after <see cref="Damage"/> and 4 s after <see cref="AreaDamage"/>;
     /// with enemies left (here one stands outside the radius, or the shot reaches nobody) the

@@ -21,13 +21,41 @@ public class LevelManagerTests
     [InlineData(5, "Level4")]
     [InlineData(6, "Level0")]
     [InlineData(12, "Level1")]
-    // A hand-edited settings file may hold a number below 1: it still picks a template.
-    [InlineData(0, "Level4")]
+    [InlineData(int.MaxValue, "Level1")]
     public void The_level_number_picks_the_template_cycling_through_them(int level, string template)
     {
         using var g = new TestGame(templates: 5, storedLevel: level);
         Assert.Equal(template, g.Level.Name);
         Assert.Equal(level, LevelManager.Instance.Level);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void A_stored_level_below_one_plays_level_one_with_a_warning(int stored)
+    {
+        using var log = Log.Capture();
+        using var g = new TestGame(templates: 5, storedLevel: stored);
+        Assert.Equal("Level0", g.Level.Name);
+        Assert.Equal(1, LevelManager.Instance.Level);
+        Assert.Equal(1, Settings.GetInt(LevelManager.LevelKey));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"level number {stored}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_largest_level_number_stays_when_it_grows_instead_of_wrapping_negative()
+    {
+        using var g = new TestGame(templates: 5, storedLevel: int.MaxValue);
+        g.Start();
+        using var log = Log.Capture();
+        LevelManager.Instance.NextLevel();
+        g.Frames(1);
+        LevelManager.Instance.IncreaseLevel();
+        Assert.Equal(int.MaxValue, LevelManager.Instance.Level);
+        Assert.Equal(int.MaxValue, Settings.GetInt(LevelManager.LevelKey));
+        Assert.Equal("Level1", g.Level.Name);
+        Assert.True(log.Contains("largest", LogLevel.Warning));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class LoadingManagerTests
                 root.AddComponent<LoadingManager>().loadingSlider = bar;
             }
         ),
-            ("Game", _ => new SceneObject("GameRoot")));
+            ("Game", scene => _ = new SceneObject("GameRoot")));
         return bar!;
     }
 

@@ -50,7 +50,7 @@ public class SingletonTests
     public void Missing_service_is_made_on_a_fallback_object_that_survives_loads()
     {
         using var w = new TestWorld();
-        w.LoadScenes(("Game", _ => new SceneObject("scenery")));
+        w.LoadScenes(("Game", scene => _ = new SceneObject("scenery")));
 
         var made = Alpha.Instance;
         Assert.Equal("(singleton) Alpha", made.SceneObject.Name);

@@ -17,9 +17,11 @@ public class ExtensionsTests
     [InlineData(1.5e9f, "0.0", "1.5B")]
     [InlineData(1e15f, "0.0", "1.0Q")]
     [InlineData(float.MaxValue, "0.0", "340.3Ud")]
+    // Negative amounts are never divided.
     [InlineData(-20f, "0", "-20")]
-    [InlineData(-1500f, "0.0", "-1.5K")]
-    [InlineData(-2.5e6f, "0.0", "-2.5M")]
+    [InlineData(-1500f, "0", "-1500")]
+    [InlineData(-1500f, "0.0", "-1500.0")]
+    [InlineData(-2.5e6f, "0.0", "-2500000.0")]
     // Rounded to zero: no minus sign.
     [InlineData(-0.3f, "0", "0")]
     [InlineData(-0.04f, "0.0", "0.0")]
@@ -42,11 +44,13 @@ public class ExtensionsTests
     [InlineData(999.5f, "1000")]
     [InlineData(1000f, "1.0K")]
     [InlineData(1500f, "1.5K")]
+    [InlineData(999960f, "1000.0K")]
     [InlineData(999999f, "1000.0K")]
     [InlineData(2e6f, "2.0M")]
     [InlineData(1.5e9f, "1.5B")]
     [InlineData(-50f, "-50")]
-    [InlineData(-1500f, "-1.5K")]
+    [InlineData(-1500f, "-1500")]
+    [InlineData(-999999f, "-999999")]
     public void Money_text_shows_whole_numbers_below_a_thousand_and_one_decimal_above(float amount, string expected) =>
         Assert.Equal(expected, amount.MoneyText());
 
@@ -57,8 +61,8 @@ public class ExtensionsTests
     [InlineData(999, "x", "999x")]
     [InlineData(1999, "", "1K")]
     [InlineData(int.MaxValue, "", "2B")]
-    [InlineData(-1999, "", "-1K")]
-    [InlineData(int.MinValue, "", "-2B")]
+    [InlineData(-1999, "", "-1999")]
+    [InlineData(int.MinValue, "", "-2147483648")]
     public void Integers_drop_the_remainder_of_each_division(int value, string last, string expected) =>
         Assert.Equal(expected, value.FormatMoney(last));
 
@@ -70,7 +74,7 @@ public class ExtensionsTests
     [InlineData(1500.0, "1.5K")]
     [InlineData(1e18, "1Qi")]
     [InlineData(1e48, "1Qi")]
-    [InlineData(-1500.0, "-1.5K")]
+    [InlineData(-1500.0, "-1500")]
     // Past the table: the last suffix stays and the number grows.
     [InlineData(1e54, "1000Sd")]
     [InlineData(double.PositiveInfinity, "Infinity")]

@@ -40,12 +40,12 @@ public class MoneyManagerTests
     }
 
     [Theory]
-    [InlineData(120f, 120f)]
-    [InlineData(0f, 0f)]
-    // The wallet never holds less than nothing.
-    [InlineData(-50f, 0f)]
-    [InlineData(float.NaN, 0f)]
-    public void A_write_stores_the_amount_and_tells_every_listener_once_in_order(float written, float stored)
+    [InlineData(120f)]
+    [InlineData(0f)]
+    // No lower bound: spending more than there is leaves a debt.
+    [InlineData(-50f)]
+    [InlineData(-1e6f)]
+    public void A_write_stores_the_amount_and_tells_every_listener_once_in_order(float written)
     {
         using var w = new TestWorld();
         var wallet = MoneyManager.Instance;
@@ -55,7 +55,60 @@ public class MoneyManagerTests
 
         wallet.TotalMoney = written;
 
-        Assert.Equal(stored, Settings.GetFloat(MoneyManager.TotalMoneyKey, -1f));
-        Assert.Equal(new[] { "first " + stored, "second " + stored }, calls);
+        Assert.Equal(written, Settings.GetFloat(MoneyManager.TotalMoneyKey, -1f));
+        Assert.Equal(new[] { "first " + written, "second " + written }, calls);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void An_amount_that_is_not_a_number_is_refused_and_changes_nothing(float written)
+    {
+        using var w = new TestWorld();
+        var wallet = MoneyManager.Instance;
+        wallet.TotalMoney = 80f;
+        var calls = 0;
+        wallet.onMoneyChanged += () => calls++;
+
+        using var log = Log.Capture();
+        wallet.TotalMoney = written;
+
+        Assert.Equal(80f, wallet.TotalMoney);
+        Assert.Equal(80f, Settings.GetFloat(MoneyManager.TotalMoneyKey));
+        Assert.Equal(0, calls);
+        Assert.True(log.Contains("Wallet: refused", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_read_after_the_entry_was_deleted_writes_back_the_cached_amount()
+    {
+        using var w = new TestWorld();
+        var wallet = new SceneObject("Wallet").AddComponent<MoneyManager>();
+        wallet.totalMoney = 300f;
+        Assert.Equal(300f, wallet.TotalMoney);
+        wallet.TotalMoney = 120f;
+
+        Settings.DeleteKey(MoneyManager.TotalMoneyKey);
+
+        // The cached amount, not the starting one.
+        Assert.Equal(120f, wallet.TotalMoney);
+        Assert.Equal(120f, Settings.GetFloat(MoneyManager.TotalMoneyKey));
+    }
+
+    [Fact]
+    public void SetMoney_changes_nothing()
+    {
+        using var w = new TestWorld();
+        var wallet = MoneyManager.Instance;
+        wallet.TotalMoney = 45f;
+        var calls = 0;
+        wallet.onMoneyChanged += () => calls++;
+
+        wallet.SetMoney();
+
+        Assert.Equal(45f, wallet.totalMoney);
+        Assert.Equal(45f, Settings.GetFloat(MoneyManager.TotalMoneyKey));
+        Assert.Equal(0, calls);
     }
 }

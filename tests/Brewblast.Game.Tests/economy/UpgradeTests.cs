@@ -52,6 +52,23 @@ public class UpgradeTests
     }
 
     [Theory]
+    [InlineData(7, 3)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void A_stored_level_outside_the_levels_is_repaired_with_a_warning(int stored, int kept)
+    {
+        using var w = new TestWorld();
+        var upgrade = Make();
+        Settings.SetInt(upgrade.LevelKey, stored);
+        using var log = Log.Capture();
+
+        Assert.Equal(kept, upgrade.Level);
+        Assert.Equal(kept, upgrade.Level);
+        Assert.Equal(kept, Settings.GetInt(upgrade.LevelKey));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"upgrade level {stored}", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 100f / 3f)]
     [InlineData(2, 200f / 3f)]

@@ -95,17 +95,39 @@ public class RandomTests
         if (count >= list.Count) Assert.Equal(copy.Order(), picks.Order());
     }
 
-    [Fact]
-    public void GetManyRandom_never_hands_out_one_object_twice_even_when_elements_are_equal()
+    /// <summary>Compares by name only, so two guards can be equal and still be two objects.</summary>
+    private sealed class Guard(string name, int id)
     {
-        // Two distinct enemies that compare equal by value: both positions must come out.
-        var a = new Enemy("Grunt");
-        var b = new Enemy("Grunt");
-        for (var seed = 0; seed < 20; seed++)
+        public string Name { get; } = name;
+        public int Id { get; } = id;
+        public override bool Equals(object? obj) => obj is Guard g && g.Name == Name;
+        public override int GetHashCode() => Name.GetHashCode(StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // [first draw, second draw] over positions of what is left → the objects picked.
+    [InlineData(0, 0, new[] { 1, 2 })] // a leaves, then b from [b]
+    [InlineData(1, 0, new[] { 2, 2 })] // b drawn, but a (the first equal) leaves: b again
+    public void GetManyRandom_removes_the_first_element_equal_to_the_one_drawn(int firstDraw, int secondDraw, int[] expectedIds)
+    {
+        var a = new Guard("Grunt", 1);
+        var b = new Guard("Grunt", 2);
+        var seed = SeedDrawing(firstDraw, secondDraw);
+
+        EngineRandom.InitState(seed);
+        var picks = new List<Guard> { a, b }.GetManyRandom(2);
+
+        Assert.Equal(expectedIds, picks.Select(p => p.Id));
+    }
+
+    /// <summary>A seed whose first two draws are Range(2) = <paramref name="first"/>, then Range(1) = <paramref name="second"/>.</summary>
+    private static int SeedDrawing(int first, int second)
+    {
+        for (var seed = 0; seed < 1000; seed++)
         {
             EngineRandom.InitState(seed);
-            var picks = new List<Enemy> { a, b }.GetManyRandom(2);
-            Assert.False(ReferenceEquals(picks[0], picks[1]));
+            if (EngineRandom.Range(2) == first && EngineRandom.Range(1) == second) return seed;
         }
+        throw new InvalidOperationException("no seed draws that");
     }
 }

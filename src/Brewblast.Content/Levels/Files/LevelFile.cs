@@ -80,6 +80,9 @@ public sealed record EnemySpot
     public float[]? Position { get; init; }
     public float Facing { get; init; }
     public float[]? Cloth { get; init; }
+
+    /// <summary>Optional: places it walks to in turn (and back) once the level starts, from <see cref="Position"/> on; without it the enemy shuffles about where it stands.</summary>
+    public float[][]? Route { get; init; }
 }
 
 /// <summary>The treasure chest and where its camera stands.</summary>
@@ -114,7 +117,11 @@ public sealed record CameraSpot
     public float FieldOfView { get; init; }
 }
 
-/// <summary>A tree (<see cref="Colour"/> of its leaves, optional <see cref="Height"/>) or a rock (<see cref="Size"/>).</summary>
+/// <summary>
+/// A tree (<see cref="Colour"/> of its leaves, optional <see cref="Height"/>), a rock
+/// (<see cref="Size"/>) or a wall (<see cref="Size"/> its length, optional <see cref="Height"/>,
+/// <see cref="Facing"/> and <see cref="Colour"/>), which the enemies cannot walk through.
+/// </summary>
 public sealed record SceneryProp
 {
     public string? Kind { get; init; }
@@ -122,4 +129,7 @@ public sealed record SceneryProp
     public float[]? Colour { get; init; }
     public float? Height { get; init; }
     public float? Size { get; init; }
+
+    /// <summary>A wall's turn about y, degrees: 0 runs it along x, across the player's view.</summary>
+    public float? Facing { get; init; }
 }

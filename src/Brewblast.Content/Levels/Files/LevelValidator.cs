@@ -27,6 +27,12 @@ public static class LevelValidator
     public const int MaxProps = 48;
     public const int MaxFlasks = 10;
 
+    /// <summary>How far an enemy keeps from a wall: the walkable mesh is grown by this much.</summary>
+    public const float EnemyGirth = 0.3f;
+
+    /// <summary>The most places an enemy's route may name.</summary>
+    public const int MaxRouteStops = 6;
+
     /// <summary>An enemy nearer the bomb than this (on the ground) stands on it: the throw cannot land among it.</summary>
     public const float BombClearance = 1.5f;
 
@@ -86,6 +92,7 @@ public static class LevelValidator
             }
             if (level.Crates != null) OnGround("$.crates", level.Crates);
             Props(level.Props);
+            OutOfWalls(level);
             if (level.Reward < 0 || level.Reward > MaxReward)
                 Problem("$.reward", $"a reward of {level.Reward} coins is not between 0 and {MaxReward}");
             if (level.StrictRecipe) Strict(level);
@@ -174,6 +181,41 @@ public static class LevelValidator
                 Problem("$.drag.flasks", $"{needed} flasks of the needed type {drag.Type}; the full bomb takes {FlasksForTheFullBomb}");
         }
 
+        /// <summary>
+        /// No enemy stands, and no route stops, inside a wall (grown by the enemies' girth): the
+        /// walkable mesh has no cell there, so the enemy could not move, nor reach that stop.
+        /// </summary>
+        private void OutOfWalls(LevelFile level)
+        {
+            if (level.Props == null || level.Enemies == null) return;
+            for (var w = 0; w < level.Props.Length; w++)
+            {
+                var wall = level.Props[w];
+                if (wall is not { Kind: "wall", Size: { } length, Position: { Length: 3 } at } || !float.IsFinite(wall.Facing ?? 0f)) continue;
+                for (var i = 0; i < level.Enemies.Length; i++)
+                {
+                    var enemy = level.Enemies[i];
+                    if (enemy == null) continue;
+                    if (InsideWall(enemy.Position, at, length, wall.Facing ?? 0f))
+                        Problem($"$.enemies[{i}].position", $"stands inside the wall $.props[{w}]");
+                    for (var k = 0; k < (enemy.Route?.Length ?? 0); k++)
+                        if (InsideWall(enemy.Route![k], at, length, wall.Facing ?? 0f))
+                            Problem($"$.enemies[{i}].route[{k}]", $"lies inside the wall $.props[{w}]");
+                }
+            }
+        }
+
+        private static bool InsideWall(float[]? p, float[] wall, float length, float facing)
+        {
+            if (p is not { Length: 3 }) return false;
+            var turn = facing * Brewblast.Engine.MathUtil.Deg2Rad;
+            var d = new Vector2(p[0] - wall[0], p[2] - wall[2]);
+            // Into the wall's own axes: x along it, z across it (a turn about y).
+            var along = d.X * MathF.Cos(turn) - d.Y * MathF.Sin(turn);
+            var across = d.X * MathF.Sin(turn) + d.Y * MathF.Cos(turn);
+            return MathF.Abs(along) < length / 2f + EnemyGirth && MathF.Abs(across) < Content.Props.WallThickness / 2f + EnemyGirth;
+        }
+
         /// <summary>A camera must stand away from what it looks at; true when it does.</summary>
         private bool CameraAim(string path, float[] from, Vector3 target)
         {
@@ -225,6 +267,12 @@ public static class LevelValidator
                 if (enemy == null) { Problem(path, "missing"); continue; }
                 if (string.IsNullOrWhiteSpace(enemy.Name)) Problem(path + ".name", "missing");
                 if (OnGround(path + ".position", enemy.Position, walkable: true)) InFront(path + ".position", Vec(enemy.Position!));
+                if (enemy.Route is { } route)
+                {
+                    if (route.Length is 0 or > MaxRouteStops) Problem(path + ".route", $"{route.Length} stops; a route has 1–{MaxRouteStops}");
+                    for (var k = 0; k < route.Length; k++)
+                        if (OnGround($"{path}.route[{k}]", route[k], walkable: true)) InFront($"{path}.route[{k}]", Vec(route[k]));
+                }
                 if (!float.IsFinite(enemy.Facing)) Problem(path + ".facing", "not a finite number");
                 Colour(path + ".cloth", enemy.Cloth);
             }
@@ -250,8 +298,15 @@ public static class LevelValidator
                         if (prop.Size is not { } s) Problem(path + ".size", "missing");
                         else if (!(s > 0f && s < 5f)) Problem(path + ".size", $"size {Number(s)} is not between 0 and 5");
                         break;
+                    case "wall":
+                        if (prop.Size is not { } length) Problem(path + ".size", "missing (the wall's length)");
+                        else if (!(length >= 0.3f && length <= 10f)) Problem(path + ".size", $"length {Number(length)} is not between 0.3 and 10");
+                        if (prop.Height is { } wh && !(wh >= 0.2f && wh <= 2f)) Problem(path + ".height", $"height {Number(wh)} is not between 0.2 and 2");
+                        if (prop.Facing is { } f && !float.IsFinite(f)) Problem(path + ".facing", "not a finite number");
+                        if (prop.Colour != null) Colour(path + ".colour", prop.Colour);
+                        break;
                     default:
-                        Problem(path + ".kind", $"unknown prop {Quote(prop.Kind)} (known: tree, rock)");
+                        Problem(path + ".kind", $"unknown prop {Quote(prop.Kind)} (known: tree, rock, wall)");
                         break;
                 }
             }

@@ -1,28 +1,23 @@
 namespace Brewblast.Engine.Tweening;
 
 /// <summary>Fades the alpha of an <see cref="IAlphaTarget"/> from its alpha at the start to an end alpha.</summary>
-internal sealed class FadeTween : ValueTween
+internal sealed class FadeTween : FromToTween<float>
 {
     private IAlphaTarget _target = null!;
-    private float _end;
-    private float _from;
-    private float _to;
 
     internal FadeTween Setup(IAlphaTarget target, float end)
     {
         _target = target;
-        _end = end;
+        SetEnd(end);
         BindTo(target);
         return this;
     }
 
-    protected override void OnBegin()
-    {
-        _from = _target.Alpha;
-        _to = Relative ? _from + _end : _end;
-    }
+    protected override float Read() => _target.Alpha;
 
-    protected override void Apply(float eased, float linear) => _target.Alpha = TweenMath.Lerp(_from, _to, eased);
+    protected override float MovedBy(float start, float amount) => start + amount;
+
+    protected override void Apply(float eased, float linear) => _target.Alpha = TweenMath.Lerp(From, To, eased);
 
     protected override void ClearReferences() => _target = null!;
 }
