@@ -42,6 +42,13 @@ public static class Program
         if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
         if (options.SoundCheck) return Audio.SoundCheck.Run(Console.Out);
         QuitSignals.Install();
+        // The JIT build compiles the game in the background while the window opens and the boot
+        // bar shows, in the order it is first needed: the scenes are built, played, blown up.
+        Brewblast.Engine.JitWarmUp.Start(
+            typeof(Brewblast.Engine.GameEngine).Assembly,
+            typeof(Brewblast.Content.GameScenes).Assembly,
+            typeof(Brewblast.Game.GameManager).Assembly,
+            typeof(Jitter2.World).Assembly);
         try
         {
             var result = options.Headless ? RunHeadless(options) : RunWindow(options);

@@ -19,15 +19,18 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _viewPosition;
 
-    public LitShader(bool liquid)
+    public LitShader(bool liquid, bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex(liquid), ShaderSources.Fragment(liquid));
+        var vertex = instanced ? ShaderSources.InstancedVertex() : ShaderSources.Vertex(liquid);
+        Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.Fragment(liquid));
         IsValid = Raylib.IsShaderValid(Shader);
         if (!IsValid)
         {
-            Brewblast.Engine.Log.Error($"The {(liquid ? "liquid" : "lit")} shader did not compile; meshes are drawn unlit.");
+            var what = instanced ? "instanced lit" : liquid ? "liquid" : "lit";
+            Brewblast.Engine.Log.Error($"The {what} shader did not compile; {(instanced ? "repeated meshes are drawn one by one" : "meshes are drawn unlit")}.");
             return;
         }
+        if (instanced) SetInstanceAttribute();
         _baseColor = Location("baseColor");
         _effectAmount = Location("effectAmount");
         _lighting = Location("lighting");
@@ -42,7 +45,7 @@ internal sealed class LitShader : IDisposable
         _viewPosition = Location("viewPosition");
     }
 
-    public Shader Shader { get; }
+    public Shader Shader { get; private set; }
 
     public bool IsValid { get; }
 
@@ -76,6 +79,14 @@ internal sealed class LitShader : IDisposable
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>raylib's instanced draw feeds each copy's model matrix to the attribute at the model-matrix slot.</summary>
+    private unsafe void SetInstanceAttribute()
+    {
+        var shader = Shader;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        Shader = shader;
+    }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 }

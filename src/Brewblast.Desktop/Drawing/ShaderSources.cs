@@ -90,7 +90,38 @@ internal static class ShaderSources
         }
         """;
 
+    // The same surface for many copies of one mesh in one draw: each copy's model matrix comes
+    // as a per-instance attribute, and the view-projection as "mvp".
+    private const string InstancedVertexBody = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragWave;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // Only the side the face turns to is read from it (the shading is flat), so the
+            // model's own turn does without the inverse-transpose that the one-by-one draw sends.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragColor = vertexColor;
+            fragWave = 0.0;
+            gl_Position = mvp * world;
+        }
+        """;
+
     public static string Vertex(bool liquid) => Header(liquid) + VertexBody;
+
+    /// <summary>The plain lit program's vertex stage for instanced drawing (the liquid is never instanced).</summary>
+    public static string InstancedVertex() => Header(liquid: false) + InstancedVertexBody;
 
     public static string Fragment(bool liquid) => Header(liquid) + FragmentBody;
 

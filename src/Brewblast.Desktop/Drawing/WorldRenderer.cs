@@ -10,7 +10,8 @@ namespace Brewblast.Desktop.Drawing;
 
 /// <summary>
 /// Draws the 3D world through the main camera: opaque meshes, blob shadows, see-through meshes
-/// (far to near), lines, then particles.
+/// (far to near), lines, then particles. Whatever lies wholly outside the view is left out;
+/// opaque copies of one mesh with one look are drawn together in a single instanced call.
 /// </summary>
 /// <remarks>
 /// The camera's own view and projection go to raylib as they are (transposed to raylib's
@@ -27,8 +28,11 @@ internal sealed class WorldRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly LitShader _lit = new(liquid: false);
     private readonly LitShader _liquid = new(liquid: true);
+    private readonly LitShader _instanced = new(liquid: false, instanced: true);
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _liquidMaterial;
+    private readonly Raylib_cs.Material _instancedMaterial;
+    private readonly MeshBatches _batches = new();
     private readonly SoftTextures _textures = new();
     private readonly LineDrawer _lines = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
@@ -39,7 +43,11 @@ internal sealed class WorldRenderer : IDisposable
     {
         _litMaterial = MakeMaterial(_lit);
         _liquidMaterial = MakeMaterial(_liquid);
+        _instancedMaterial = MakeMaterial(_instanced);
     }
+
+    /// <summary>Meshes left out last frame because they were wholly outside the view.</summary>
+    public int Culled { get; private set; }
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Default;
 
@@ -51,25 +59,45 @@ internal sealed class WorldRenderer : IDisposable
         var fog = ToVector3(camera.BackgroundColor);
         _lit.SetScene(Lighting, eye, fog);
         _liquid.SetScene(Lighting, eye, fog);
+        _instanced.SetScene(Lighting, eye, fog);
 
-        Begin3D(camera.ViewMatrix, camera.ProjectionMatrix);
+        var view = camera.ViewMatrix;
+        var projection = camera.ProjectionMatrix;
+        var frustum = new ViewFrustum(view * projection);
+        Begin3D(view, projection);
 
         var renderers = registry.MeshRenderers;
         _seeThrough.Clear();
+        var culled = 0;
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             if (!r.IsDrawn) continue;
-            if (r.Material!.Color.A < 0.999f)
+            var model = r.Transform.LocalToWorldMatrix;
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, model);
+            if (!frustum.MaySee(centre, radius))
+            {
+                culled++;
+                continue;
+            }
+            var material = r.Material!;
+            if (material.Color.A < 0.999f)
             {
                 _seeThrough.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
                 continue;
             }
-            DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorldMatrix);
-            calls++;
+            if (material.Shader == EngineShader.Liquid && _liquid.IsValid)
+            {
+                DrawMesh(r.Mesh!, material, model);
+                calls++;
+                continue;
+            }
+            _batches.Add(new BatchKey(r.Mesh!, material.Color.ToVector4(), material.EffectAmount, material.Shader != EngineShader.Unlit), model);
         }
+        Culled = culled;
+        calls += DrawBatches();
 
-        calls += DrawBlobShadows(renderers);
+        calls += DrawBlobShadows(renderers, frustum);
 
         if (_seeThrough.Count > 0)
         {
@@ -88,6 +116,29 @@ internal sealed class WorldRenderer : IDisposable
 
         End3D();
         _meshes.EndFrame();
+        _batches.EndFrame();
+        return calls;
+    }
+
+    /// <summary>Each group of copies in one instanced call (a lone copy in a plain one).</summary>
+    private int DrawBatches()
+    {
+        var calls = 0;
+        foreach (var batch in _batches.Used)
+        {
+            var key = batch.Key;
+            var gpu = _meshes.Get(key.Mesh);
+            if (batch.Count == 1 || !_instanced.IsValid)
+            {
+                _lit.SetSurface(key.Color, key.EffectAmount, key.Lit);
+                for (var i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu.Mesh, _litMaterial, batch.Transforms[i]);
+                calls += batch.Count;
+                continue;
+            }
+            _instanced.SetSurface(key.Color, key.EffectAmount, key.Lit);
+            Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, batch.Transforms, batch.Count);
+            calls++;
+        }
         return calls;
     }
 
@@ -96,8 +147,10 @@ internal sealed class WorldRenderer : IDisposable
         _meshes.Dispose();
         FreeMaterial(_litMaterial);
         FreeMaterial(_liquidMaterial);
+        FreeMaterial(_instancedMaterial);
         _lit.Dispose();
         _liquid.Dispose();
+        _instanced.Dispose();
         _textures.Dispose();
     }
 
@@ -136,7 +189,7 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.DrawMesh(gpu.Mesh, liquid ? _liquidMaterial : _litMaterial, Matrix4x4.Transpose(model));
     }
 
-    private int DrawBlobShadows(ReadOnlySpan<MeshRenderer> renderers)
+    private int DrawBlobShadows(ReadOnlySpan<MeshRenderer> renderers, in ViewFrustum frustum)
     {
         var any = false;
         for (var i = 0; i < renderers.Length; i++)
@@ -146,6 +199,8 @@ internal sealed class WorldRenderer : IDisposable
             var p = r.Transform.Position;
             var height = p.Y - GroundHeight;
             if (height < -0.05f) continue;
+            var reach = r.ResolvedBlobShadowRadius * (1.1f + 0.08f * MathF.Max(height, 0f));
+            if (!frustum.MaySee(new Vector3(p.X, GroundHeight, p.Z), reach * 1.5f)) continue;
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();

@@ -6,7 +6,9 @@ namespace Brewblast.Desktop.Window;
 
 /// <summary>
 /// The hidden <c>--bench-frames N</c> measurement: the median frame time of an empty raylib loop
-/// (clear and present only) and of the game's scene, in the same window and run, uncapped.
+/// (clear and present only) and of the game's scene, in the same window and run, uncapped. Each
+/// scene frame is followed by one empty frame, so that both see the same load of the machine and
+/// their ratio holds even when that load changes during the run.
 /// </summary>
 internal sealed class FrameBench
 {
@@ -15,29 +17,30 @@ internal sealed class FrameBench
 
     private readonly int _frames;
     private readonly FrameTimes _scene;
-    private double _emptyMedian;
+    private readonly FrameTimes _empty;
+    private readonly Stopwatch _emptyClock = new();
     private long _allocatedAtStart;
 
     public FrameBench(int frames)
     {
         _frames = frames;
         _scene = new FrameTimes(frames);
+        _empty = new FrameTimes(frames);
     }
 
-    /// <summary>Times the empty loop; call once, outside a frame.</summary>
+    /// <summary>Warms the empty loop up; call once, outside a frame.</summary>
     public void MeasureEmptyLoop()
     {
-        var times = new FrameTimes(_frames);
-        var clock = new Stopwatch();
-        for (var i = 0; i < WarmUp + _frames; i++)
-        {
-            clock.Restart();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(40, 44, 52, 255));
-            Raylib.EndDrawing();
-            if (i >= WarmUp) times.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        _emptyMedian = times.Median;
+        for (var i = 0; i < WarmUp; i++) EmptyFrame();
+    }
+
+    private double EmptyFrame()
+    {
+        _emptyClock.Restart();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(40, 44, 52, 255));
+        Raylib.EndDrawing();
+        return _emptyClock.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>Records one scene frame; true once enough have been timed (the result is printed then).</summary>
@@ -46,11 +49,16 @@ internal sealed class FrameBench
         if (frame <= WarmUp) return false;
         if (_scene.Count == 0) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _scene.Add(milliseconds);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _empty.Add(EmptyFrame());
+        // The empty frames' own bytes are not the scene's.
+        _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - before;
         if (_scene.Count < _frames) return false;
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)(_frames - 1);
         var scene = _scene.Median;
+        var empty = _empty.Median;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: {_frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty loop median {_emptyMedian:0.00} ms, scene median {scene:0.00} ms, ratio {scene / _emptyMedian:0.0}, {perFrame:0} bytes allocated per frame"));
+            $"bench: {_frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty loop median {empty:0.00} ms, scene median {scene:0.00} ms, ratio {scene / empty:0.00}, scene p99 {_scene.Percentile(99):0.00} ms ({_scene.Percentile(99) / scene:0.0}× median), max {_scene.Percentile(100):0.00} ms, {perFrame:0} bytes allocated per frame"));
         return true;
     }
 }

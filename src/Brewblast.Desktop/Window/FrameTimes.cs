@@ -52,4 +52,14 @@ internal sealed class FrameTimes
             return _count % 2 == 1 ? _sorted[mid] : (_sorted[mid - 1] + _sorted[mid]) / 2;
         }
     }
+
+    /// <summary>The frame time that <paramref name="percent"/> % of the kept frames stay within (nearest rank).</summary>
+    public double Percentile(double percent)
+    {
+        if (_count == 0) return 0;
+        Array.Copy(_ms, _sorted, _count);
+        Array.Sort(_sorted, 0, _count);
+        var rank = (int)Math.Ceiling(percent / 100.0 * _count) - 1;
+        return _sorted[Math.Clamp(rank, 0, _count - 1)];
+    }
 }

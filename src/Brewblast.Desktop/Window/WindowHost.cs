@@ -67,6 +67,8 @@ internal sealed class WindowHost
 
             var exitCode = 0;
             var frame = 0;
+            var playShown = false;
+            var playSeen = 0;
             var targetFps = -1;
             var clock = new Stopwatch();
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -115,7 +117,15 @@ internal sealed class WindowHost
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"startup: window open {windowOpen:0} ms, first frame presented {Elapsed.SinceProcessStart():0} ms after process start"));
-                    bench.MeasureEmptyLoop();
+                }
+                // The empty loop warms up once start-up has been timed.
+                if (frame == FrameBench.WarmUp && bench != null) bench.MeasureEmptyLoop();
+                // Shown in one frame, and started (its click taken) by the next frame's tick.
+                if (bench != null && !playShown && PlayIsTappable() && playSeen++ > 0)
+                {
+                    playShown = true;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"startup: PLAY tappable in frame {frame}, {Elapsed.SinceProcessStart():0} ms after process start (unix {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms)"));
                 }
                 if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
                 if (_options.Frames is { } frames && frame >= frames) break;
@@ -216,6 +226,13 @@ internal sealed class WindowHost
                     if (element is Brewblast.Engine.UI.Image { Sprite: { } sprite }) _ = sprite.Bitmap;
         }
         return engine;
+    }
+
+    /// <summary>The menu's PLAY button has been drawn and would take a tap: started, shown, interactable.</summary>
+    private static bool PlayIsTappable()
+    {
+        var play = SceneObject.FindFirstOfType<Brewblast.Game.PlayButton>();
+        return play is { IsActiveAndEnabled: true } && play.GetComponent<Button>() is { Interactable: true, IsActiveAndEnabled: true } && play.SceneObject.ActiveInHierarchy;
     }
 
     /// <summary>A host key pressed this frame, by the real keyboard or by the input script.</summary>

@@ -24,6 +24,7 @@ public sealed class CameraNoise
 
     public CameraNoise(NoiseProfile profile, int seed = 0)
     {
+        AmplitudeGainSetter = value => AmplitudeGain = value;
         Profile = profile ?? throw new ArgumentNullException(nameof(profile));
         Seed = seed;
     }
@@ -32,6 +33,9 @@ public sealed class CameraNoise
 
     /// <summary>Multiplies the profile's amplitudes; 0 switches the shake off.</summary>
     public float AmplitudeGain { get; set; } = 1f;
+
+    /// <summary>Sets <see cref="AmplitudeGain"/>: made once with the noise, for tweens that fade a shake out without a closure of their own.</summary>
+    public Action<float> AmplitudeGainSetter { get; }
 
     /// <summary>Multiplies the profile's frequency.</summary>
     public float FrequencyGain { get; set; } = 1f;

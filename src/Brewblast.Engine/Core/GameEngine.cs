@@ -216,6 +216,7 @@ public sealed class GameEngine
         Scenes.DestroyAll();
         foreach (var s in _systems.ToArray()) s.OnShutdown();
         if (_current == this) _current = null;
+        Log.Flush();
     }
 
     internal void NotifySceneUnloading(Scene? old)

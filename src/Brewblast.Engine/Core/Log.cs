@@ -21,6 +21,8 @@ public readonly record struct LogLine(LogLevel Level, string Message)
 /// A flow's log scope begins when an engine is made in it (or at its first capture). The tasks and
 /// threads started in the flow from then on share the scope, so a capture opened later still sees
 /// their lines, while games and tests running side by side in other flows see only their own.
+/// Standard error is written by a thread of the log's own (see <see cref="Flush"/>): logging a
+/// line inside a frame allocates nothing and never waits on the console.
 /// </remarks>
 public static class Log
 {
@@ -32,6 +34,7 @@ public static class Log
     }
 
     private static readonly AsyncLocal<Scope?> CurrentScope = new();
+    private static readonly LogWriter Writer = new();
 
     /// <summary>When set, lines reach only the captures, not standard error.</summary>
     public static bool Quiet { get; set; }
@@ -49,9 +52,11 @@ public static class Log
         var scope = CurrentScope.Value;
         if (scope != null)
             foreach (var c in scope.Open) c.Add(line);
-        if (!Quiet && level >= MinimumConsoleLevel)
-            lock (Gate) Console.Error.WriteLine(line.ToString());
+        if (!Quiet && level >= MinimumConsoleLevel) Writer.Enqueue(line);
     }
+
+    /// <summary>Returns once every line logged so far has reached standard error.</summary>
+    public static void Flush() => Writer.Flush();
 
     /// <summary>Begins a log scope for the calling flow unless it has one (engines do when they are made).</summary>
     internal static void BeginScope() => CurrentScope.Value ??= new Scope();

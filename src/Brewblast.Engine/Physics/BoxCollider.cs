@@ -25,7 +25,17 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis)
     {
         axis = Quaternion.Identity;
-        var s = Vector3.Max(_size * scale, new Vector3(MinExtent));
+        var s = Extents(scale);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override bool FitPrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        if (primitive is not BoxShape box) return false;
+        box.Size = Extents(scale).ToJ();
+        return true;
+    }
+
+    private Vector3 Extents(Vector3 scale) => Vector3.Max(_size * scale, new Vector3(MinExtent));
 }

@@ -56,6 +56,22 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis)
     {
+        var (r, cylinder) = Dimensions(scale, out axis);
+        return new CapsuleShape(r, cylinder);
+    }
+
+    internal override bool FitPrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axis)
+    {
+        var (r, cylinder) = Dimensions(scale, out axis);
+        if (primitive is not CapsuleShape capsule) return false;
+        capsule.Radius = r;
+        capsule.Length = cylinder;
+        return true;
+    }
+
+    /// <summary>Radius and cylinder length at this scale, and the turn that lays the library's capsule along <see cref="Direction"/>.</summary>
+    private (float Radius, float Cylinder) Dimensions(Vector3 scale, out Quaternion axis)
+    {
         // The library's capsule lies along its local Y: turn it onto the chosen axis.
         float along, across;
         switch (_direction)
@@ -77,7 +93,6 @@ public sealed class CapsuleCollider : Collider
                 break;
         }
         var r = MathF.Max(_radius * across, MinExtent);
-        var cylinder = MathF.Max(_height * along - 2f * r, 0f);
-        return new CapsuleShape(r, cylinder);
+        return (r, MathF.Max(_height * along - 2f * r, 0f));
     }
 }

@@ -129,7 +129,21 @@ public sealed class CharacterController : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis)
     {
         axis = Quaternion.Identity;
+        var (r, cylinder) = Dimensions(scale);
+        return new CapsuleShape(r, cylinder);
+    }
+
+    internal override bool FitPrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        if (primitive is not CapsuleShape capsule) return false;
+        (capsule.Radius, capsule.Length) = Dimensions(scale);
+        return true;
+    }
+
+    private (float Radius, float Cylinder) Dimensions(Vector3 scale)
+    {
         var r = MathF.Max(_radius * MathF.Max(scale.X, scale.Z), MinExtent);
-        return new CapsuleShape(r, MathF.Max(0f, _height * scale.Y - 2f * r));
+        return (r, MathF.Max(0f, _height * scale.Y - 2f * r));
     }
 }

@@ -46,4 +46,9 @@ public sealed class MeshCollider : Collider
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis) =>
         throw new NotSupportedException("A mesh collider is made of triangles, not one primitive.");
+
+    internal override bool FitPrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axis) =>
+        throw new NotSupportedException("A mesh collider is made of triangles, not one primitive.");
+
+    internal override bool ReusesShape => false;
 }

@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
     private void Register(Rigidbody rb)
     {
         var body = _world.CreateRigidBody();
+        BodyReserve.Make(body);
         rb.Configure(body);
         var t = rb.Transform;
         body.Position = rb.BodyPosition(t.Position, t.Rotation);
@@ -135,6 +136,7 @@ public sealed partial class PhysicsWorld
         rb.Colliders.Clear();
         var body = rb.Body!;
         rb.Detach();
+        RemoveShapes(body);
         _world.Remove(body);
         _bodies.Remove(rb);
     }
@@ -166,6 +168,7 @@ public sealed partial class PhysicsWorld
 
         var t = c.Transform;
         var body = _world.CreateRigidBody();
+        BodyReserve.Make(body, BodyReserve.StaticContacts);
         body.Tag = c;
         // Placed and made static before it has shapes, so that the broad phase takes them in
         // once, where they are, and knows from the start that they never move.
@@ -176,7 +179,7 @@ public sealed partial class PhysicsWorld
         c.BuildShapes(Vector3.Zero, Quaternion.Identity, _shapeBuffer);
         c.Shapes.Clear();
         c.Shapes.AddRange(_shapeBuffer);
-        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        AddShapes(body, _shapeBuffer);
         _shapeBuffer.Clear();
         c.OwnBody = body;
         c.SyncedVersion = t.Version;
@@ -190,6 +193,7 @@ public sealed partial class PhysicsWorld
         _triggers.Forget(c);
         if (c.OwnBody != null)
         {
+            RemoveShapes(c.OwnBody);
             _world.Remove(c.OwnBody);
             c.OwnBody = null;
             _ownBodyColliders.Remove(c);
@@ -213,8 +217,30 @@ public sealed partial class PhysicsWorld
             RebuildShapes(rb);
             return;
         }
+        if (c.OwnBody is { } own && c.ReusesShape)
+        {
+            ReshapeOwnBody(c, own);
+            return;
+        }
         Detach(c);
         Attach(c);
+    }
+
+    /// <summary>New shapes on a collider's own body, placed where its object is now; the body and its contacts stay.</summary>
+    private void ReshapeOwnBody(Collider c, RigidBody body)
+    {
+        RemoveShapes(body);
+        var t = c.Transform;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        _shapeBuffer.Clear();
+        c.BuildShapes(Vector3.Zero, Quaternion.Identity, _shapeBuffer);
+        c.Shapes.Clear();
+        c.Shapes.AddRange(_shapeBuffer);
+        AddShapes(body, _shapeBuffer);
+        _shapeBuffer.Clear();
+        c.SyncedVersion = t.Version;
+        c.BuiltScale = t.LossyScale;
     }
 
     /// <summary>
@@ -224,7 +250,7 @@ public sealed partial class PhysicsWorld
     private void RebuildShapes(Rigidbody rb)
     {
         var body = rb.Body!;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        RemoveShapes(body);
         var t = rb.Transform;
         var inverse = Quaternion.Conjugate(t.Rotation);
         var origin = t.Position;
@@ -241,9 +267,9 @@ public sealed partial class PhysicsWorld
             {
                 var shape = _shapeBuffer[i];
                 c.Shapes.Add(shape);
-                shape.CalculateMassInertia(out _, out var com, out var mass);
+                c.MassOf(shape, out var com, out var mass);
                 massSum += mass;
-                weighted += com.ToNumerics() * mass;
+                weighted += com * mass;
             }
             c.BuiltScale = ct.LossyScale;
         }
@@ -256,9 +282,21 @@ public sealed partial class PhysicsWorld
         var objectPosition = body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass, q);
         rb.CenterOfMass = center;
         body.Position = (objectPosition + Vector3.Transform(center, q)).ToJ();
-        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        AddShapes(body, _shapeBuffer);
         body.SetMassInertia(rb.Mass);
         _shapeBuffer.Clear();
+    }
+
+    /// <summary>Takes every shape off a body, one by one (the library's clear allocates), so the colliders can use them again.</summary>
+    private static void RemoveShapes(RigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--) body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    private static void AddShapes(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>A switch between kinematic and dynamic: the body keeps the pose its object shows and starts from rest.</summary>

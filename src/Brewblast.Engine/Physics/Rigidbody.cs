@@ -221,10 +221,11 @@ public sealed class Rigidbody : Component
     internal RigidBody? Body { get; set; }
 
     /// <summary>Colliders whose shapes this body carries.</summary>
-    internal readonly List<Collider> Colliders = new();
+    // Sized for a bone's collider or two, so that a ragdoll opening at the blast grows nothing.
+    internal readonly List<Collider> Colliders = new(2);
 
     /// <summary>Joints that hold this body (as their own or as their connected body).</summary>
-    internal readonly List<Joint> Joints = new();
+    internal readonly List<Joint> Joints = new(4);
 
     /// <summary>Centre of mass relative to the object's origin, in the object's rotated frame (world units).</summary>
     internal Vector3 CenterOfMass { get; set; }

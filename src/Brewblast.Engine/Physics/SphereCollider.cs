@@ -22,7 +22,16 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis)
     {
         axis = Quaternion.Identity;
-        var s = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return new SphereShape(MathF.Max(_radius * s, MinExtent));
+        return new SphereShape(ScaledRadius(scale));
     }
+
+    internal override bool FitPrimitive(RigidBodyShape primitive, Vector3 scale, out Quaternion axis)
+    {
+        axis = Quaternion.Identity;
+        if (primitive is not SphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(scale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 scale) => MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), MinExtent);
 }

@@ -116,6 +116,9 @@ public sealed class LineRenderer : Component
 
     protected internal override void OnDestroy() => _registry?.Remove(this);
 
+    /// <summary>Makes room for <paramref name="count"/> points ahead, so that drawing up to that many later allocates nothing.</summary>
+    public void Reserve(int count) => EnsureCapacity(count);
+
     private void EnsureCapacity(int count)
     {
         if (count <= _points.Length) return;

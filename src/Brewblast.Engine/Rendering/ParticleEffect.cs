@@ -97,8 +97,7 @@ public sealed class ParticleEffect : Component
             if (value == _capacity) return;
             _capacity = value;
             if (_particles.Length == 0) return;
-            Array.Resize(ref _particles, value);
-            _count = Math.Min(_count, value);
+            EnsureBuffer();
         }
     }
 
@@ -173,7 +172,14 @@ public sealed class ParticleEffect : Component
         Stop(clear: true);
     }
 
-    protected internal override void OnDestroy() => _registry?.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        _registry?.Remove(this);
+        // The buffer goes back for the next effect of its size (the next level's blast).
+        if (_particles.Length > 0) GameEngine.Current.GetSystem<ParticleSystemRunner>().Buffers.Return(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
 
     // ---- simulation ----
 
@@ -292,8 +298,15 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    /// <summary>A buffer of <see cref="Capacity"/> particles from the pool, keeping the live particles that fit.</summary>
     private void EnsureBuffer()
     {
-        if (_particles.Length != _capacity) Array.Resize(ref _particles, _capacity);
+        if (_particles.Length == _capacity) return;
+        var buffers = GameEngine.Current.GetSystem<ParticleSystemRunner>().Buffers;
+        var fresh = buffers.Rent(_capacity);
+        _count = Math.Min(_count, _capacity);
+        Array.Copy(_particles, fresh, _count);
+        buffers.Return(_particles);
+        _particles = fresh;
     }
 }

@@ -15,6 +15,9 @@ public sealed class ParticleSystemRunner : EngineSystem
     /// <summary>Gravity that <see cref="ParticleEffect.GravityModifier"/> scales; the game may match it to the physics.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
+    /// <summary>The particle buffers of effects that are gone, for the next ones.</summary>
+    public ParticleBufferPool Buffers { get; } = new();
+
     protected internal override void OnAttached() => _registry = Engine.GetSystem<RenderRegistry>();
 
     protected internal override void Step()

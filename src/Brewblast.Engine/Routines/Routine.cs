@@ -38,7 +38,20 @@ public static class Wait
     /// <summary>Waits one frame (the same as yielding null).</summary>
     public static readonly object? Frame;
 
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    private static readonly Dictionary<float, WaitSeconds> Made = new();
+
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> of game time. Waits are plain values, so one of each
+    /// length is made and handed out again: a routine that waits allocates nothing once warm.
+    /// </summary>
+    public static WaitSeconds Seconds(float seconds)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(seconds, out var wait)) Made[seconds] = wait = new WaitSeconds(seconds);
+            return wait;
+        }
+    }
 }
 
 /// <summary>Steps the routines of the engine once per frame, after the updates.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Brewblast.Engine.Physics;
 
 namespace Brewblast.Engine;
@@ -11,6 +12,12 @@ namespace Brewblast.Engine;
 /// and <see cref="OnLateUpdate"/>; <see cref="OnTriggerEnter"/> after a physics step;
 /// <see cref="OnDestroy"/> when it goes, and <see cref="OnQuit"/> when the game quits.
 /// </summary>
+/// <remarks>
+/// Only the components whose type overrides <see cref="OnUpdate"/> or <see cref="OnLateUpdate"/>
+/// are called in those passes; the rest cost nothing per frame.
+/// </remarks>
+// The engine looks up which frame hooks each component type overrides.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -43,11 +50,13 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal bool PendingDestroy { get; set; }
     internal int ExecutionOrder { get; private set; }
+    internal FrameHooks Hooks { get; private set; }
 
     internal void Attach(SceneObject owner)
     {
         _sceneObject = owner;
         ExecutionOrder = ExecutionOrderAttribute.Of(GetType());
+        Hooks = ComponentHooks.Of(GetType());
     }
 
     // ---- hooks ----

@@ -11,6 +11,9 @@ namespace Brewblast.Engine;
 internal sealed class Lifecycle
 {
     private readonly List<Component> _live = new();
+    // The live components that have an update or a late-update hook, in the same order.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _added = new();
     private List<Component> _pendingStarts = new();
     private List<Component> _runningStarts = new();
@@ -246,23 +249,27 @@ internal sealed class Lifecycle
 
     internal void RunUpdates()
     {
-        var n = _live.Count;
+        var n = _updaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = _live[i];
+            var c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, Hook.OnUpdate);
         }
     }
 
     internal void RunLateUpdates()
     {
-        var n = _live.Count;
+        var n = _lateUpdaters.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = _live[i];
+            var c = _lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) Call(c, Hook.OnLateUpdate);
         }
     }
+
+    /// <summary>Components called in the update and late-update passes (those with the hook).</summary>
+    internal int UpdaterCount => _updaters.Count;
+    internal int LateUpdaterCount => _lateUpdaters.Count;
 
     private void MergeAdded()
     {
@@ -270,18 +277,25 @@ internal sealed class Lifecycle
         foreach (var c in _added)
         {
             if (c.IsDestroyed) continue;
-            // Keep the live list ordered by execution order; equal orders stay in creation order.
-            var lo = 0;
-            var hi = _live.Count;
-            while (lo < hi)
-            {
-                var mid = (lo + hi) >> 1;
-                if (_live[mid].ExecutionOrder <= c.ExecutionOrder) lo = mid + 1;
-                else hi = mid;
-            }
-            _live.Insert(lo, c);
+            InsertInOrder(_live, c);
+            if (c.Hooks.Update) InsertInOrder(_updaters, c);
+            if (c.Hooks.LateUpdate) InsertInOrder(_lateUpdaters, c);
         }
         _added.Clear();
+    }
+
+    /// <summary>Keeps a list ordered by execution order; equal orders stay in creation order.</summary>
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (list[mid].ExecutionOrder <= c.ExecutionOrder) lo = mid + 1;
+            else hi = mid;
+        }
+        list.Insert(lo, c);
     }
 
     // ---- destruction ----
@@ -355,10 +369,14 @@ internal sealed class Lifecycle
         c.SceneObject.RemoveComponent(c);
     }
 
+    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+
     private void CompactLive()
     {
         if (!_liveHasDestroyed) return;
-        _live.RemoveAll(static c => c.IsDestroyed);
+        _live.RemoveAll(IsDestroyed);
+        _updaters.RemoveAll(IsDestroyed);
+        _lateUpdaters.RemoveAll(IsDestroyed);
         _liveHasDestroyed = false;
     }
 

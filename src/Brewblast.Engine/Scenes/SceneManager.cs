@@ -103,8 +103,14 @@ public sealed class SceneManager
         var scene = new Scene(name, index);
         _active = scene;
         _engine.Lifecycle.BuildSuspended(() => build(scene), () => scene.RootList.ToArray());
+        // Room for the objects that come and go at the top while it plays (an explosion, a
+        // thrown piece), so that they do not grow the list in the middle of a frame.
+        scene.RootList.EnsureCapacity(scene.RootList.Count + RootRoom);
         SceneLoaded?.Invoke(scene);
     }
+
+    /// <summary>Root objects a freshly built scene has room for beyond its own.</summary>
+    private const int RootRoom = 32;
 
     // ---- finding ----
 

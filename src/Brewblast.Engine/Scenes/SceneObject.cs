@@ -12,6 +12,8 @@ public sealed class SceneObject
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    // This object and all of its ancestors are active; kept up to date by SetActive and SetParent.
+    private bool _activeInHierarchy = true;
     private int _layer;
 
     public SceneObject(string name = "Object")
@@ -43,17 +45,12 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>True when this object and all of its ancestors are active and it is not destroyed.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            if (IsDestroyed) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.SceneObject._activeSelf) return false;
-            return true;
-        }
-    }
+    /// <summary>
+    /// True when this object and all of its ancestors are active and it is not destroyed. Read
+    /// many times a frame, so it is kept, not worked out: a change of activity or of parent
+    /// passes it down the subtree.
+    /// </summary>
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
 
     /// <summary>True once the object has been destroyed (at the end of the frame, or immediately).</summary>
     public bool IsDestroyed { get; internal set; }
@@ -82,6 +79,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        RefreshActivity();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -243,6 +241,16 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>Works out the kept activity again after a change here, and passes it on to the children whose activity moved.</summary>
+    internal void RefreshActivity()
+    {
+        var parent = Transform.Parent;
+        var now = _activeSelf && (parent == null || parent.SceneObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActivity();
+    }
 
     internal void OnHierarchyActiveMaybeChanged(bool wasActiveInHierarchy)
     {

@@ -98,8 +98,16 @@ public sealed class TweenManager : EngineSystem
         }
     }
 
-    /// <summary>Kills everything without completing it and forgets the pooled tweens, so the next tweens start from fresh objects.</summary>
-    public void Clear()
+    /// <summary>
+    /// Kills everything without completing it: the clear between two levels. The killed tweens
+    /// let go of everything they refer to (targets, callbacks) as they go back to their pools,
+    /// so nothing of the old scene is kept, and the next level's tweens reuse them instead of
+    /// allocating new ones.
+    /// </summary>
+    public void Clear() => KillAll();
+
+    /// <summary>Kills everything and forgets the pooled tweens too: the engine is going.</summary>
+    private void Forget()
     {
         KillAll();
         foreach (var pool in _pools) pool.Clear();
@@ -157,9 +165,9 @@ public sealed class TweenManager : EngineSystem
         Compact();
     }
 
-    protected internal override void OnQuit() => Clear();
+    protected internal override void OnQuit() => Forget();
 
-    protected internal override void OnShutdown() => Clear();
+    protected internal override void OnShutdown() => Forget();
 
     /// <summary>Drops ended tweens (back to their pools) and those now owned by sequences, keeping creation order.</summary>
     private void Compact()

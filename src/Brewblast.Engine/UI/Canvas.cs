@@ -31,7 +31,9 @@ public sealed class Canvas : Component
     /// <summary>The resolution the interface is authored for: 1080×1920, portrait.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    private readonly List<UIElement> _drawList = new();
+    // Room for a whole game screen's elements from the start, so that a panel appearing in the
+    // middle of play (the recipe board) does not grow the list inside a frame.
+    private readonly List<UIElement> _drawList = new(256);
     private UIRect? _rect;
     private Vector2 _referenceResolution = DefaultReferenceResolution;
     private float _match;

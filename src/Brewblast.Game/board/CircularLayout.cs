@@ -14,7 +14,8 @@ public sealed class CircularLayout : Component
     /// <summary>The circle's radius in layout units (authored).</summary>
     public float radius = 100f;
 
-    private readonly List<Slot> _tiles = new();
+    // Room for a full board (eight tiles), so that laying it out as it appears allocates nothing.
+    private readonly List<Slot> _tiles = new(8);
 
     protected override void OnStart() => DistributeObjects();
 

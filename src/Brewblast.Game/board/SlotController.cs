@@ -94,8 +94,11 @@ public sealed class SlotController : Component
     /// </remarks>
     private void SetSlotsSettings()
     {
-        var pool = new List<SlotSettings>(_slotSettingsList);
-        var chosen = new List<SlotSettings>(slots.Count);
+        var pool = _dealPool;
+        pool.Clear();
+        pool.AddRange(_slotSettingsList);
+        var chosen = _dealChosen;
+        chosen.Clear();
         for (var i = 0; i < _slotIndexList.Count && chosen.Count < slots.Count; i++)
         {
             var at = _slotIndexList[i];
@@ -115,20 +118,39 @@ public sealed class SlotController : Component
         for (var i = 0; i < chosen.Count; i++) slots[i].SetSettings(chosen[i]);
     }
 
+    // The deal's working lists, kept so that dealing as the board appears allocates nothing.
+    private readonly List<SlotSettings> _dealPool = new(16);
+    private readonly List<SlotSettings> _dealChosen = new(16);
+    private readonly List<float> _sortKeys = new(16);
+    private readonly List<SlotSettings> _sortCopy = new(16);
+
     /// <summary>Gives every record a random key in [0, 1], drawn in list order, and sorts by it, stably.</summary>
-    private static void SortByRandomKeys(List<SlotSettings> records)
+    private void SortByRandomKeys(List<SlotSettings> records)
     {
         var n = records.Count;
-        var keys = new float[n];
-        var order = new int[n];
+        _sortKeys.Clear();
+        _sortCopy.Clear();
         for (var i = 0; i < n; i++)
         {
-            keys[i] = EngineRandom.Value;
-            order[i] = i;
+            _sortKeys.Add(EngineRandom.Value);
+            _sortCopy.Add(records[i]);
         }
-        Array.Sort(order, (a, b) => keys[a] != keys[b] ? keys[a].CompareTo(keys[b]) : a.CompareTo(b));
-        var copy = records.ToArray();
-        for (var i = 0; i < n; i++) records[i] = copy[order[i]];
+        // Insertion sort by key: stable, so equal keys keep list order.
+        for (var i = 1; i < n; i++)
+        {
+            var key = _sortKeys[i];
+            var record = _sortCopy[i];
+            var j = i - 1;
+            while (j >= 0 && _sortKeys[j] > key)
+            {
+                _sortKeys[j + 1] = _sortKeys[j];
+                _sortCopy[j + 1] = _sortCopy[j];
+                j--;
+            }
+            _sortKeys[j + 1] = key;
+            _sortCopy[j + 1] = record;
+        }
+        for (var i = 0; i < n; i++) records[i] = _sortCopy[i];
     }
 
     // ---- the stroke ----

@@ -54,6 +54,8 @@ public sealed class DrawTrajectory : Component
     protected override void OnStart()
     {
         _lineRenderer = GetComponent<LineRenderer>()!;
+        // Room for the whole curve now, so that aiming allocates nothing.
+        _lineRenderer.Reserve(positionCount);
         ClearPath();
     }
 

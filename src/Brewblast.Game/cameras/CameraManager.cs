@@ -87,7 +87,7 @@ public sealed class CameraManager : Singleton<CameraManager>
         if (noise == null) return;
         // A player who asked for less shake gets a quarter of it.
         amplitude *= PlayerPreferences.ShakeScale;
-        Tweens.Float(amplitude, 0f, duration, value => noise.AmplitudeGain = value);
+        Tweens.Float(amplitude, 0f, duration, noise.AmplitudeGainSetter);
     }
 
     private Cameras? FindEntry(string name)

@@ -27,9 +27,10 @@ public sealed class AreaDamage : Component
     /// <summary>The layers of loose props the blast throws about; nothing unless authored.</summary>
     public LayerMask layer2 = LayerMask.Nothing;
 
-    private readonly List<Collider> _enemies = new();
-    private readonly List<Collider> _props = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Sized for a crowd, the props and one ragdoll's bones, so the blast itself grows no list.
+    private readonly List<Collider> _enemies = new(64);
+    private readonly List<Collider> _props = new(32);
+    private readonly List<Rigidbody> _bodies = new(16);
 
     protected override void OnStart() => Explode();
 

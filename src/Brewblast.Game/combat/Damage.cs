@@ -24,8 +24,9 @@ public class Damage : Component
     /// <summary>The layers on which enemies are searched; nothing unless authored.</summary>
     public LayerMask layer = LayerMask.Nothing;
 
-    private readonly List<Collider> _hits = new();
-    private readonly List<Rigidbody> _bodies = new();
+    // Sized for a crowd of enemies and one ragdoll's bones, so the blast itself grows no list.
+    private readonly List<Collider> _hits = new(64);
+    private readonly List<Rigidbody> _bodies = new(16);
 
     /// <summary>
     /// Knocks down every enemy in the sphere: each bone of its ragdoll is pushed away from just

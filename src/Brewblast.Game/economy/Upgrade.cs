@@ -39,7 +39,23 @@ public abstract class Upgrade : Component
     public float endValue = 100f;
 
     /// <summary>Settings key of the level: the name followed directly by "level".</summary>
-    public string LevelKey => upgradeName + LevelKeySuffix;
+    public string LevelKey
+    {
+        get
+        {
+            // Made once per name: the level is read through to the store on every read (a blast
+            // reads it), and the key need not be spelt out anew each time.
+            if (!ReferenceEquals(_levelKeyName, upgradeName))
+            {
+                _levelKeyName = upgradeName;
+                _levelKey = upgradeName + LevelKeySuffix;
+            }
+            return _levelKey!;
+        }
+    }
+
+    private string? _levelKeyName;
+    private string? _levelKey;
 
     /// <summary>
     /// The bought level. Reading first writes the cached level when the store has none, then

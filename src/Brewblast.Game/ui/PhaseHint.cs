@@ -20,7 +20,8 @@ public sealed class PhaseHint : Component
     /// <summary>Drops of the needed type that complete a drag-in level.</summary>
     private const int DropsNeeded = 3;
 
-    private readonly List<UIElement> _graphics = new();
+    // Room for a hint's few graphics, so that finding them as its phase begins allocates nothing.
+    private readonly List<UIElement> _graphics = new(8);
     private bool _shown = true;
 
     protected override void OnStart()

@@ -40,6 +40,9 @@ public static class TransformExtensions
         /// <summary>World forward direction seen by the last <see cref="CalculateAngleChange"/>.</summary>
         public Vector3 LastForward;
 
+        /// <summary>Made ahead by <see cref="Track"/> and not read yet: the first reading starts it from the pose of that moment.</summary>
+        internal bool Unstarted;
+
         public TransformInfo(Vector3 initialPosition, Quaternion initialRotation, Vector3 initialForward)
         {
             LastPosition = initialPosition;
@@ -126,12 +129,30 @@ public static class TransformExtensions
         return sign * angle;
     }
 
+    /// <summary>
+    /// Makes the record of <paramref name="t"/> now (as its level starts) rather than at its first
+    /// reading in the middle of play; the first reading still starts from the pose it finds then.
+    /// </summary>
+    public static void Track(this Transform t)
+    {
+        if (transformInfos.TryGetValue(t, out _)) return;
+        transformInfos.Add(t, new TransformInfo(t.Position, t.Rotation, t.Forward) { Unstarted = true });
+    }
+
     private static TransformInfo InfoOf(Transform t)
     {
         if (!transformInfos.TryGetValue(t, out var info))
         {
             info = new TransformInfo(t.Position, t.Rotation, t.Forward);
             transformInfos.Add(t, info);
+        }
+        else if (info.Unstarted)
+        {
+            info.Unstarted = false;
+            info.LastPosition = t.Position;
+            info.LastRotation = t.Rotation;
+            info.LastForward = t.Forward;
+            info.LastRotationAxis = Vector3.UnitY;
         }
         return info;
     }

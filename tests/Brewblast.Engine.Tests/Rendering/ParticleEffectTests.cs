@@ -254,4 +254,50 @@ public class ParticleEffectTests
         Assert.Equal(0, fx.ParticleCount);
         Assert.False(fx.IsPlaying);
     }
+
+    [Fact]
+    public void The_next_level_s_blast_plays_in_the_buffer_of_the_last_one_and_allocates_nothing()
+    {
+        using var w = new TestWorld();
+        var template = new Template("Blast", root =>
+        {
+            var fx = root.AddComponent<ParticleEffect>();
+            fx.Capacity = 150;
+            fx.AddBurst(0f, 140);
+        });
+        var shown = new int[8];
+        var blasts = 0;
+        // Made ahead (inactive), as a level prepares its explosion, then set off.
+        SceneObject Ready()
+        {
+            var shelf = new SceneObject("shelf");
+            shelf.SetActive(false);
+            return SceneObject.Instantiate(template, shelf.Transform);
+        }
+        void Blast(SceneObject ready)
+        {
+            var shelf = ready.Transform.Parent!.SceneObject;
+            ready.Transform.SetParent(null);
+            SceneObject.Destroy(shelf);
+            w.Frames(30);
+            shown[blasts++] = ready.GetComponent<ParticleEffect>()!.ParticleCount;
+            SceneObject.Destroy(ready);
+            w.Frames(1);
+        }
+        Blast(Ready());
+        Blast(Ready());
+        // The quietest of a few rounds: the runtime's tiered compiler may allocate while it
+        // recompiles hot methods.
+        var best = long.MaxValue;
+        for (var round = 0; round < 5 && best > 0; round++)
+        {
+            var next = Ready();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Blast(next);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, best);
+        Assert.All(shown[..blasts], count => Assert.Equal(140, count));
+        Assert.Equal(1, w.Engine.GetSystem<ParticleSystemRunner>().Buffers.FreeCount);
+    }
 }

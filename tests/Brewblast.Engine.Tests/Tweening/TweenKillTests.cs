@@ -198,20 +198,56 @@ public class TweenKillTests
     }
 
     [Fact]
-    public void Clear_cancels_pending_delayed_calls_and_forgets_the_pooled_tweens()
+    public void Clear_cancels_pending_delayed_calls_and_keeps_nothing_of_the_old_scene()
     {
         using var w = new TestWorld();
         var fired = false;
-        for (var i = 0; i < 20; i++) TweenCase.Create("move", 0.1f);
-        w.Frames(10);
-        Assert.True(Tweens.Manager.PooledCount >= 20);
         Tweens.DelayedCall(0.5f, () => fired = true);
-        TweenCase.Create("scale");
+        var old = StartTweensOnAThrowawayObject();
         Tweens.Clear();
         Assert.Equal(0, Tweens.ActiveCount);
         w.Frames(60);
         Assert.False(fired);
-        Assert.Equal(0, Tweens.Manager.PooledCount);
+        // The pooled tweens are kept for the next level, but without their targets and callbacks.
+        Assert.True(Tweens.Manager.PooledCount >= 3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive, "a pooled tween still holds the old scene's object");
+    }
+
+    [Fact]
+    public void After_a_clear_the_next_level_s_tweens_reuse_the_pooled_ones_without_allocating()
+    {
+        using var w = new TestWorld();
+        var target = new SceneObject("t");
+        void Level()
+        {
+            for (var i = 0; i < 20; i++) target.Transform.TweenMove(new Vector3(i, 0, 0), 0.05f);
+            Tweens.DelayedCall(0.02f, NoOp);
+            w.Frames(10);
+            Tweens.Clear();
+            w.Frames(1);
+        }
+        Level();
+        Level();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Level();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static readonly Action NoOp = static () => { };
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference StartTweensOnAThrowawayObject()
+    {
+        var thing = new SceneObject("old");
+        var box = new object();
+        thing.Transform.TweenMove(Vector3.One, 2f).OnComplete(() => GC.KeepAlive(box));
+        Tweens.Float(0, 1, 2f, _ => GC.KeepAlive(box)).SetTarget(thing);
+        Tweens.DelayedCall(3f, () => GC.KeepAlive(box));
+        SceneObject.DestroyImmediate(thing);
+        return new WeakReference(box);
     }
 
     [Theory]

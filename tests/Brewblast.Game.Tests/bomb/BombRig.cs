@@ -163,7 +163,7 @@ internal sealed class BombRig : IDisposable
     public Transform Lid { get; }
     public Material Liquid { get; }
 
-    /// <summary>Every explosion effect made so far, with the index of its template.</summary>
+    /// <summary>Every explosion effect that has come alive in the scene so far, with the index of its template.</summary>
     public List<(int Index, SceneObject Root)> Effects { get; } = new();
 
     public VirtualCamera RocketCam => CameraManager.Instance.rocketCam;
@@ -197,5 +197,19 @@ internal sealed class BombRig : IDisposable
 
     public void Dispose() => Game.Dispose();
 
-    private Template Effect(int index) => new("Effect" + index, root => Effects.Add((index, root)));
+    private Template Effect(int index) => new("Effect" + index, root =>
+    {
+        var probe = root.AddComponent<EffectProbe>();
+        probe.Seen = Effects;
+        probe.Index = index;
+    });
+
+    /// <summary>Notes its effect when it comes alive, as an effect's own components act only then.</summary>
+    private sealed class EffectProbe : Component
+    {
+        public List<(int Index, SceneObject Root)> Seen = null!;
+        public int Index;
+
+        protected override void OnCreate() => Seen.Add((Index, SceneObject));
+    }
 }

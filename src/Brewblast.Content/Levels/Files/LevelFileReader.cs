@@ -16,15 +16,6 @@ public sealed record LevelFileResult(string FileName, LevelFile? Level, IReadOnl
 /// </summary>
 public static class LevelFileReader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        // A misspelt field is a mistake worth hearing about, not a silently missing value.
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>
     /// The largest level file read, in bytes. A level of the most enemies and props the check
     /// allows takes a few tens of kilobytes; anything far larger is not a level, and is refused
@@ -57,7 +48,9 @@ public static class LevelFileReader
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(json, Options);
+            // A misspelt field is a mistake worth hearing about, not a silently missing value:
+            // the context's settings reject unknown fields (see LevelJsonContext).
+            level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelFile);
         }
         catch (JsonException ex)
         {
@@ -67,6 +60,36 @@ public static class LevelFileReader
         return new LevelFileResult(fileName, level, LevelValidator.Validate(fileName, level));
     }
 
+    private const string NotConverted = "The JSON value could not be converted to ";
+
+    /// <summary>The type of the field at a JSON path such as "$.enemies[0].position[1]", or null.</summary>
+    private static Type? TypeAt(string? path)
+    {
+        if (path == null || !path.StartsWith('$')) return null;
+        Type? type = typeof(LevelFile);
+        foreach (var segment in path[1..].Split('.', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var bracket = segment.IndexOf('[');
+            var name = bracket < 0 ? segment : segment[..bracket];
+            if (name.Length > 0)
+            {
+                var info = LevelJsonContext.Default.GetTypeInfo(type!);
+                Type? field = null;
+                if (info != null)
+                    foreach (var property in info.Properties)
+                        if (string.Equals(property.Name, name, StringComparison.Ordinal)) field = property.PropertyType;
+                type = field;
+                if (type == null) return null;
+            }
+            for (var i = bracket; i >= 0 && i < segment.Length; i = segment.IndexOf('[', i + 1))
+            {
+                type = type!.IsArray ? type.GetElementType() : null;
+                if (type == null) return null;
+            }
+        }
+        return type;
+    }
+
     /// <summary>"file: line L, position P: $.path: reason", lines and positions counted from 1.</summary>
     private static string Describe(string fileName, JsonException ex)
     {
@@ -74,6 +97,8 @@ public static class LevelFileReader
         // The serializer appends its own "Path: … | LineNumber: …" tail; it is said more plainly in front.
         var tail = reason.IndexOf(" Path: ", StringComparison.Ordinal);
         if (tail >= 0) reason = reason[..tail];
+        // The build-time reader names the object holding a value it could not convert; the field's own type says more.
+        if (reason.StartsWith(NotConverted, StringComparison.Ordinal) && TypeAt(ex.Path) is { } type) reason = NotConverted + type + ".";
         var where = ex.LineNumber is { } line ? $"line {line + 1}, position {(ex.BytePositionInLine ?? 0) + 1}: " : "";
         var path = string.IsNullOrEmpty(ex.Path) ? "" : ex.Path + ": ";
         return $"{fileName}: {where}{path}{reason}";

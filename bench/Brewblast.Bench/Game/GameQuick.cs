@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Brewblast.Bench.Game;
+
+/// <summary>
+/// The whole-game figures: frame time and bytes by phase over the shipped levels, and the
+/// simulation and physics step at 4, 16, 64 and 256 enemies.
+/// </summary>
+public static class GameQuick
+{
+    public static void Run(int levels = 10, bool warmUp = false)
+    {
+        var run = GameRun.Play(levels, warmUp: warmUp);
+        if (warmUp) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"JIT warm-up waited for: {run.WarmUpMs:0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Whole game, headless, {run.Played} level attempts ({run.Won} won) of the shipped levels, simulation per frame:"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  game scene built {run.FirstGameLoad:0.00} ms, first menu frame {run.FirstMenuFrame:0.00} ms, first blast of the process {run.FirstBlast:0.00} ms, level change max {run.Phases[GamePhase.LevelChange].Max:0.00} ms"));
+        foreach (var (phase, stats) in run.Phases) Console.WriteLine($"  {phase,-12}{stats.Describe()}");
+        Console.WriteLine($"  {"physics step",-12}{run.PhysicsSteps.Describe()}");
+    }
+
+    public static void Scale(int[] counts)
+    {
+        Console.WriteLine("Scale: one crowd level played once per enemy count, simulation per frame (after the scene is built) and physics per step:");
+        foreach (var n in counts)
+        {
+            ScaleLevel.Use(n);
+            try
+            {
+                var run = GameRun.Play(1);
+                var all = new FrameStats();
+                foreach (var (phase, stats) in run.Phases)
+                    if (phase != GamePhase.LevelChange) all.Merge(stats);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {n,3} enemies: board p50 {run.Phases[GamePhase.Board].Percentile(50):0.000} ms, collapse p50 {run.Phases[GamePhase.Collapse].Percentile(50):0.000} ms, " +
+                    $"all frames p50 {all.Percentile(50):0.000} p99 {all.Percentile(99):0.000} ms, physics step p50 {run.PhysicsSteps.Percentile(50):0.000} p99 {run.PhysicsSteps.Percentile(99):0.000} ms, " +
+                    $"level change {run.Phases[GamePhase.LevelChange].Max:0.0} ms, {all.BytesPerFrame:0.0} B/frame, won {run.Won}/{run.Played}"));
+            }
+            finally
+            {
+                // Setting the folder again forgets the crowd.
+                Brewblast.Content.LevelCatalog.Folder = Brewblast.Content.LevelCatalog.Folder;
+            }
+        }
+    }
+}

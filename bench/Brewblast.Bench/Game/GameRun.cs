@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Brewblast.Content;
+using Brewblast.Content.Autoplay;
+using Brewblast.Engine;
+using Brewblast.Engine.Analytics;
+using Brewblast.Engine.Physics;
+
+namespace Brewblast.Bench.Game;
+
+/// <summary>
+/// Plays levels headless with the autoplay bot at 1/60 s per frame and times every tick,
+/// with the bytes it allocated, sorted by the phase of the game it belongs to.
+/// </summary>
+public sealed class GameRun
+{
+    public Dictionary<GamePhase, FrameStats> Phases { get; } = Enum.GetValues<GamePhase>().ToDictionary(p => p, _ => new FrameStats());
+
+    /// <summary>Physics step times (ms) over the run, one per step.</summary>
+    public FrameStats PhysicsSteps { get; } = new();
+
+    /// <summary>The first landing frame of the process (the first blast), ms.</summary>
+    public double FirstBlast { get; private set; } = double.NaN;
+
+    /// <summary>The frame that builds the game scene for the first time (the boot bar's end), ms.</summary>
+    public double FirstGameLoad { get; private set; } = double.NaN;
+
+    /// <summary>The first menu frame of the run: the frame after that, where the game scene starts, ms.</summary>
+    public double FirstMenuFrame { get; private set; } = double.NaN;
+
+    /// <summary>How long the game's JIT warm-up took when it was asked for and waited on, ms; NaN when not run (or not available).</summary>
+    public double WarmUpMs { get; private set; } = double.NaN;
+
+    public int Won { get; private set; }
+
+    private static double Total(PhysicsStepTimings t) =>
+        t.Intake + t.NarrowPhase + t.SolverSetup + t.Solver + t.BroadPhase + t.Projection + t.WriteBack;
+
+    /// <summary>Runs the game's JIT warm-up (as the game starts it) and waits for it; NaN where the engine has none.</summary>
+    private static double WarmUp()
+    {
+        var start = typeof(GameEngine).Assembly.GetType("Brewblast.Engine.JitWarmUp")?.GetMethod("Start");
+        if (start == null) return double.NaN;
+        var clock = Stopwatch.StartNew();
+        System.Reflection.Assembly[] assemblies = [typeof(GameEngine).Assembly, typeof(GameScenes).Assembly, typeof(Brewblast.Game.GameManager).Assembly, typeof(Jitter2.World).Assembly];
+        ((Task)start.Invoke(null, [assemblies])!).Wait();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+    public int Played { get; private set; }
+
+    /// <summary>Plays <paramref name="levels"/> attempts of the levels in <paramref name="folder"/> (the shipped ones when null).</summary>
+    public static GameRun Play(int levels, string? folder = null, int seed = 1, bool warmUp = false)
+    {
+        var run = new GameRun();
+        if (warmUp) run.WarmUpMs = WarmUp();
+        var data = Directory.CreateTempSubdirectory("brewblast-bench-").FullName;
+        var previousFolder = LevelCatalog.Folder;
+        if (folder != null) LevelCatalog.Folder = folder;
+        var quiet = Log.Quiet;
+        Log.Quiet = true;
+        try
+        {
+            var engine = new GameEngine(new EngineOptions { Seed = seed, DataDirectory = data });
+            Analytics.Use(RecordingAnalytics.ReadyAtOnce());
+            var bot = new AutoplayBot(levels);
+            engine.InputSource = bot;
+            GameScenes.Register(engine.Scenes);
+            engine.Scenes.LoadSceneNow(GameScenes.BootIndex);
+            var reader = new PhaseReader();
+            reader.Read(engine);
+            var budget = AutoplayBot.FrameBudget(levels);
+            var clock = new Stopwatch();
+            var menuSeen = false;
+            var landings = 0;
+            for (var frame = 0; frame < budget && !bot.Finished; frame++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                engine.Tick(1f / 60f);
+                var ms = clock.Elapsed.TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var phase = reader.Read(engine);
+                run.Phases[phase].Add(ms, bytes);
+                if (phase == GamePhase.Landing && landings < 2)
+                {
+                    // Both frames of the first landing: the touch, and the blast's start.
+                    landings++;
+                    run.FirstBlast = double.IsNaN(run.FirstBlast) ? ms : Math.Max(run.FirstBlast, ms);
+                }
+                if (!menuSeen && SceneObject.FindFirstOfType<Brewblast.Game.GameManager>() != null)
+                {
+                    if (double.IsNaN(run.FirstGameLoad))
+                    {
+                        run.FirstGameLoad = ms;
+                    }
+                    else
+                    {
+                        menuSeen = true;
+                        run.FirstMenuFrame = ms;
+                    }
+                }
+                if (engine.TryGetSystem<PhysicsWorld>(out var physics) && physics.StepsLastFrame > 0)
+                    run.PhysicsSteps.Add(Total(physics.LastStepTimings), 0);
+            }
+            run.Won = bot.Won;
+            run.Played = bot.Played;
+            engine.Quit();
+        }
+        finally
+        {
+            Log.Quiet = quiet;
+            LevelCatalog.Folder = previousFolder;
+            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        }
+        return run;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Brewblast.Engine;
+
+/// <summary>
+/// A JIT build's warm-up: a background thread compiles every method of the given assemblies
+/// (the host passes the engine's, the game's, its content's and the physics library's) while the
+/// window opens and the boot bar shows, so that building the first level, its first menu frame
+/// and the first blast of a session run compiled code instead of waiting for the JIT. A native
+/// (ahead-of-time compiled) build has nothing to compile and skips it.
+/// </summary>
+public static class JitWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts the warm-up of <paramref name="assemblies"/>, in order (in a JIT build only); nothing waits for it.</summary>
+    public static Task Start(params Assembly[] assemblies) =>
+        RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => CompileAll(assemblies)) : Task.CompletedTask;
+
+    // Only the JIT build gets here (the native build has no JIT), and there every type is kept,
+    // so looking the methods up by reflection loses nothing.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
+    private static void CompileAll(Assembly[] assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.Where(t => t != null).ToArray()!;
+            }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(Declared)) Compile(method);
+                foreach (var constructor in type.GetConstructors(Declared)) Compile(constructor);
+            }
+        }
+    }
+
+    private static void Compile(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        if (method.Attributes.HasFlag(MethodAttributes.PinvokeImpl)) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException)
+        {
+            // A method the runtime will not compile ahead of its first call is left to that call.
+        }
+    }
+}

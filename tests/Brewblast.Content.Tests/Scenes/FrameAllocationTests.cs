@@ -1,0 +1,133 @@
+using Brewblast.Content.Autoplay;
+using Brewblast.Engine;
+using Brewblast.Game;
+
+namespace Brewblast.Content.Tests;
+
+/// <summary>
+/// A played level allocates nothing per frame once the game is warm: the bot plays the first
+/// three shipped levels (a fire board, an ice board, a drag-in) four times over, and every frame
+/// of the last two rounds is weighed, phase by phase, leaving out what the bot itself allocates
+/// (it stands in for the player's hand). The rounds before let the physics library's own pools of
+/// contacts reach the most a level asks of them; of the two weighed rounds the quieter counts for
+/// each phase, as the runtime's tiered compiler now and then allocates a little while it swaps in
+/// faster code — an allocation of the game's own shows in both.
+/// </summary>
+/// <remarks>
+/// The board (the deal, the stroke's connection lines, the skill objects jumping in) and the
+/// screens (the settings written at a win, the reward's money text) still allocate a little; the
+/// collapse and the chest are mostly at 0 but now and then see a few hundred bytes inside the
+/// physics library while the ragdolls settle. Their figures are printed by the bench and listed
+/// with the test's failure message when a pinned phase allocates.
+/// </remarks>
+[Collection(OwnLevelFolder.Name)]
+public class FrameAllocationTests(LevelSet levels)
+{
+    private enum Phase { Screens, Board, Aim, Flight, Landing, Collapse, Chest }
+
+    private const int Rounds = 4;
+    private const int WeighedRounds = 2;
+
+    /// <summary>The phases that allocate nothing at all, frame by frame.</summary>
+    private static readonly Phase[] Pinned = { Phase.Aim, Phase.Flight, Phase.Landing };
+
+    /// <summary>The bot, with what its own reading of the game allocates set aside.</summary>
+    private sealed class HandMeter(IInputSource hand) : IInputSource
+    {
+        public long Bytes;
+
+        public void Poll(InputState input, FrameClock clock)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            hand.Poll(input, clock);
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    /// <summary>The first three shipped level files, by name and content.</summary>
+    private static (string Name, string Json)[] FirstThreeLevels() =>
+        Directory.GetFiles(LevelCatalog.ShippedDirectory, "*.json").Order(StringComparer.Ordinal).Take(3)
+            .Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray();
+
+    [Fact]
+    public void Aiming_flight_and_landing_of_a_replayed_level_allocate_nothing_per_frame()
+    {
+        using (new LevelFolder(levels, FirstThreeLevels()))
+        {
+            using var w = new ContentWorld();
+            var bot = new AutoplayBot(Rounds * 3);
+            var hand = new HandMeter(bot);
+            w.Engine.InputSource = hand;
+            var phases = Enum.GetValues<Phase>().Length;
+            var roundBytes = new long[WeighedRounds, phases];
+            var frames = new int[phases];
+            var where = new System.Text.StringBuilder();
+            Scene? scene = null;
+            var loads = 0;
+            var sinceLoad = 0;
+            var touched = false;
+            var landingFrames = 0;
+            for (var i = 0; i < AutoplayBot.FrameBudget(Rounds * 3) && !bot.Finished; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                hand.Bytes = 0;
+                w.Frames(1);
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before - hand.Bytes;
+
+                if (w.Engine.Scenes.ActiveScene != scene)
+                {
+                    // The frame that builds a level, and the next, where it starts, are the level change.
+                    scene = w.Engine.Scenes.ActiveScene;
+                    loads++;
+                    sinceLoad = 0;
+                    touched = false;
+                    continue;
+                }
+                if (++sinceLoad < 2) continue;
+                var phase = PhaseOf(ref touched, ref landingFrames);
+                // Load 1 is the boot, then each level is one load: round r (from 0) starts at load 2 + 3r.
+                var round = (loads - 2) / 3 - (Rounds - WeighedRounds);
+                if (round < 0) continue;
+                roundBytes[round, (int)phase] += allocated;
+                frames[(int)phase]++;
+                if (allocated > 0 && where.Length < 2000) where.Append($"{phase} frame {i}: {allocated} B; ");
+            }
+            Assert.True(bot.AllWon, bot.Describe());
+            var bytes = new long[phases];
+            for (var p = 0; p < phases; p++) bytes[p] = Math.Min(roundBytes[0, p], roundBytes[1, p]);
+            foreach (var phase in Enum.GetValues<Phase>())
+                Assert.True(frames[(int)phase] > 0, $"no frame of the {phase} phase was played");
+            var report = string.Join(", ", Enum.GetValues<Phase>().Select(p => $"{p} {bytes[(int)p]} B (quieter round) in {frames[(int)p]} frames"));
+            Assert.True(Pinned.All(p => bytes[(int)p] == 0), report + "\n" + where);
+        }
+    }
+
+    private static Phase PhaseOf(ref bool touched, ref int landingFrames)
+    {
+        var game = SceneObject.FindFirstOfType<GameManager>();
+        if (game == null) return Phase.Screens;
+        var bomb = SceneObject.FindFirstOfType<BombManager>();
+        var now = bomb != null && bomb.isTouch;
+        if (now && !touched) landingFrames = 2;
+        touched = now;
+        switch (game.gameStatus)
+        {
+            case GameManager.GameStatus.SLOTPART:
+            case GameManager.GameStatus.WAIT:
+                return Phase.Board;
+            case GameManager.GameStatus.TRAJECTORYPART:
+                return Phase.Aim;
+            case GameManager.GameStatus.FINALPART:
+                if (!now) return Phase.Flight;
+                if (landingFrames > 0)
+                {
+                    landingFrames--;
+                    return Phase.Landing;
+                }
+                var chest = SceneObject.FindFirstOfType<ChestMove>();
+                return chest != null && chest.cam.ActiveSelf ? Phase.Chest : Phase.Collapse;
+            default:
+                return Phase.Screens;
+        }
+    }
+}
