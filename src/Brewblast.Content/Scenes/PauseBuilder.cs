@@ -75,12 +75,9 @@ internal static class PauseBuilder
         return page;
     }
 
-    /// <summary>
-    /// The <paramref name="row"/>th button of a page, from the top; wide enough for the longest
-    /// label, "Reduce screen shake: off", with room to spare at the button's rounded ends.
-    /// </summary>
+    /// <summary>The <paramref name="row"/>th button of a page, from the top.</summary>
     private static Button Entry(UIRect page, int row, string label, Color color) =>
-        UiBuilder.Button(label, page.Transform, new Vector2(0.5f, 0.6f - row * 0.1f), new Vector2(860f, 150f), label, color);
+        UiBuilder.Button(label, page.Transform, new Vector2(0.5f, 0.6f - row * 0.1f), new Vector2(720f, 150f), label, color);
 
     /// <summary>The <paramref name="row"/>th line of the settings page, which has twice as many as the others.</summary>
     private static float SettingY(int row) => 0.66f - row * 0.072f;
