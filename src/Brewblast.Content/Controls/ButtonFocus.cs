@@ -44,11 +44,11 @@ internal sealed class ButtonFocus
     /// <summary>Forgets the focus (a new screen starts at its main button).</summary>
     public void Reset() => _focused = null;
 
-    /// <summary>The play button where there is one (the menu's main action), else the first.</summary>
+    /// <summary>The play button where there is one (the menu's main action), else a button marked to go first, else the first.</summary>
     private int DefaultFocus()
     {
         for (var i = 0; i < _buttons.Count; i++)
-            if (_buttons[i].GetComponent<PlayButton>() != null) return i;
+            if (_buttons[i].GetComponent<PlayButton>() != null || _buttons[i].GetComponent<FirstFocus>() != null) return i;
         return 0;
     }
 

@@ -70,10 +70,12 @@ internal sealed class FlaskCarry
         if (_marker is { IsDestroyed: false }) _marker.SetActive(false);
     }
 
-    /// <summary>The flasks still in play (a flask in the bomb has its colliders off), left to right on screen.</summary>
+    /// <summary>The flasks still in play (a flask in the bomb has its colliders off, and after the third none is), left to right on screen.</summary>
     private void Collect()
     {
         _flasks.Clear();
+        // Once the three are in, the flasks left over shrink away: none of them is to be marked.
+        if (DragManager.Instance.IsFinished) return;
         var scenery = DragManager.Instance.closeObjList;
         for (var i = 0; i < scenery.Count; i++)
         {

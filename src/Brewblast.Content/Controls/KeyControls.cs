@@ -89,7 +89,10 @@ public sealed class KeyControls : IInputSource
         if (pause is { IsPaused: true }) return Phase.Buttons;
         switch (game.gameStatus)
         {
+            // Once PLAY is pressed, the menu's other buttons stay on screen for a moment while
+            // the level comes in: an action pressed again must not buy or mute by chance.
             case GameManager.GameStatus.MENU:
+                return game.playPressed ? Phase.None : Phase.Buttons;
             case GameManager.GameStatus.SUCCESS:
             case GameManager.GameStatus.FAIL:
                 return Phase.Buttons;

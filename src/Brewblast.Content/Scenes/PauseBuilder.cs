@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brewblast.Content.Controls;
 using Brewblast.Engine;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.UI;
@@ -58,7 +59,9 @@ internal static class PauseBuilder
         var confirm = Page(ConfirmPanelName, root, "Reset progress?");
         UiBuilder.Label("Warning", confirm.Transform, new Vector2(0.5f, 0.66f), new Vector2(900f, 100f), "Level, coins and upgrades start over.", 50f, UiBuilder.Paper);
         Entry(confirm, 1, "Yes, reset", Red).OnClick += menu.ConfirmReset;
-        Entry(confirm, 2, "No", Grey).OnClick += menu.CancelReset;
+        var no = Entry(confirm, 2, "No", Grey);
+        no.OnClick += menu.CancelReset;
+        no.SceneObject.AddComponent<FirstFocus>();
         menu.confirmPanel = confirm.SceneObject;
         return menu;
     }

@@ -103,6 +103,12 @@ public sealed class DragManager : Singleton<DragManager>
     /// <summary>The interface the carry's lead above the finger is measured in (authored; optional).</summary>
     public Canvas? canvas;
 
+    /// <summary>All three drops are in: nothing is left to pick or carry.</summary>
+    public bool IsFinished => _isFinishPart;
+
+    /// <summary>How far above the finger the carried object floats now, in screen pixels.</summary>
+    public float PointerLead => canvas != null ? PointerLeadUnits * canvas.ScaleFactor : PointerLeadPixels;
+
     // Delayed-call bodies made once, so a drop creates only the landing check of its own object.
     private readonly Action _openParticle;
     private readonly Action _finish;
@@ -162,8 +168,7 @@ public sealed class DragManager : Singleton<DragManager>
         var obj = _holdObject!;
         var depth = camera.WorldToScreenPoint(obj.Position).Z;
         var pointer = Input.PointerPosition;
-        var lead = canvas != null ? PointerLeadUnits * canvas.ScaleFactor : PointerLeadPixels;
-        var p = camera.ScreenToWorldPoint(new Vector2(pointer.X, pointer.Y + lead), depth);
+        var p = camera.ScreenToWorldPoint(new Vector2(pointer.X, pointer.Y + PointerLead), depth);
         obj.Position = new Vector3(p.X, _holdObjectFirstPos.Y + CarryHeight, p.Z);
     }
 

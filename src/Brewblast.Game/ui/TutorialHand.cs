@@ -35,10 +35,6 @@ public sealed class TutorialHand : Component
     private const float PauseTime = 0.6f;
     private const float PressedScale = 0.86f;
 
-
-    /// <summary>A carried flask floats this far above the finger (screen pixels), so the finger stops this far below the bomb.</summary>
-    private const float CarryLead = 350f;
-
     /// <summary>The hand, its tip at its pivot (authored).</summary>
     internal UIRect hand = null!;
     internal Image handImage = null!;
@@ -93,7 +89,9 @@ public sealed class TutorialHand : Component
             Hide();
             return;
         }
-        if (_clock == 0f && !Plan(lesson))
+        // The path is taken afresh every frame, so the hand keeps to the tiles, the flask and the
+        // stick when the window changes size or turns in the middle of a round.
+        if (!Plan(lesson))
         {
             Hide();
             return;
@@ -157,7 +155,10 @@ public sealed class TutorialHand : Component
         }
     }
 
-    /// <summary>From a needed flask still standing to the spot below the bomb where the floating flask is over it.</summary>
+    /// <summary>
+    /// From a needed flask still standing to the spot below the bomb where the floating flask is
+    /// over it: the carry's own lead above the finger, which scales with the interface.
+    /// </summary>
     private bool PlanCarry()
     {
         var view = Camera.Main;
@@ -174,7 +175,7 @@ public sealed class TutorialHand : Component
             if (from.Z <= 0f || bomb.Z <= 0f) return false;
             var floor = GameEngine.Current.Screen.Height * 0.04f;
             _path[0] = new Vector2(from.X, from.Y);
-            _path[1] = new Vector2(bomb.X, MathF.Max(bomb.Y - CarryLead, floor));
+            _path[1] = new Vector2(bomb.X, MathF.Max(bomb.Y - drag.PointerLead, floor));
             _points = 2;
             return true;
         }

@@ -183,8 +183,37 @@ public class KeyControlsTests
             w.Frames(90);
         }
         Assert.Equal(3, InputManager.Instance.ThrowCount);
+        // With the three in, the flasks left over shrink away and nothing is marked any more.
+        Assert.Null(SceneObject.Find(FlaskCarry.MarkerName));
         AimAndThrow(w, d, pad, PlaythroughTests.Camp(shipped[index].Level!));
         ToTheWin(w);
+    }
+
+    [Theory]
+    [InlineData(Pad.Keyboard)]
+    [InlineData(Pad.Gamepad)]
+    public void An_action_pressed_again_while_the_menu_makes_way_for_the_level_presses_nothing_else(Pad pad)
+    {
+        var (w, d) = World(level: 1);
+        using var _ = w;
+        // Coins enough for the strength, so a stray press on it would buy.
+        Brewblast.Engine.Storage.Settings.SetFloat(MoneyManager.TotalMoneyKey, 500f);
+        var muted = Brewblast.Engine.Audio.Audio.Muted;
+        w.BootIntoGame();
+        PlaythroughTests.Until(w, () => !ContentWorld.FindAny(GameScene.IntroCamName).ActiveSelf, 7f, "the end of the intro");
+        Press(w, d, Key.Down);
+        Assert.NotNull(Focused()!.GetComponent<PlayButton>());
+        Press(w, d, Action(pad));
+        // PLAY has gone; the strength and the speaker stay on screen while the level comes in.
+        for (var i = 0; i < 10 && Status == GameManager.GameStatus.MENU; i++)
+        {
+            Assert.Null(Focused());
+            Press(w, d, Action(pad));
+            w.Frames(4);
+        }
+        PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.SLOTPART, 3f, "the ingredient phase");
+        Assert.Equal(500f, Brewblast.Engine.Storage.Settings.GetFloat(MoneyManager.TotalMoneyKey, 0f));
+        Assert.Equal(muted, Brewblast.Engine.Audio.Audio.Muted);
     }
 
     /// <summary>Chooses a flask of the needed kind (left and right), picks it with the action, carries it over the bomb and lets go.</summary>
@@ -275,7 +304,8 @@ public class KeyControlsTests
         Assert.Equal(["Full screen", "Reduce screen shake", "Sound", "Volume Down", "Volume Up", "Music Down", "Music Up", "Effects Down", "Effects Up", "Reset progress", "Back"], Round());
         while (Focused()!.Name != "Reset progress") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
-        Assert.Equal(["Yes, reset", "No"], Round());
+        // The question starts on the answer that keeps the progress.
+        Assert.Equal(["No", "Yes, reset"], Round());
         while (Focused()!.Name != "No") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
         Assert.True(ContentWorld.FindAny(PauseBuilder.SettingsPanelName).ActiveSelf);

@@ -127,6 +127,7 @@ public class BackNavigationTests
         Settings.SetFloat(MoneyManager.TotalMoneyKey, 900f);
         Settings.SetInt(UpgradeManager.Instance.strenghtUpgrade!.LevelKey, 2);
         PlayerPreferences.ReduceShake = true;
+        Settings.SetInt(TutorialHand.StrokeKey, 1);
 
         Assert.True(w.Engine.HandleBack());
         Pause.OpenSettings();
@@ -145,6 +146,7 @@ public class BackNavigationTests
         Assert.Equal(GameScene.StartingMoney, MoneyManager.Instance.TotalMoney);
         Assert.Equal(0, UpgradeManager.Instance.strenghtUpgrade!.Level);
         Assert.True(PlayerPreferences.ReduceShake);
+        Assert.False(Settings.HasKey(TutorialHand.StrokeKey));
     }
 
     [Fact]

@@ -78,6 +78,37 @@ public class TutorialTests
         }
     }
 
+    /// <summary>How far <paramref name="p"/> lies from the nearest point of the path through <paramref name="points"/>.</summary>
+    private static float DistanceToPath(Vector2 p, IReadOnlyList<Vector2> points)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < points.Count; i++)
+        {
+            var a = points[i];
+            var ab = points[i + 1] - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
+    [Theory]
+    [InlineData(1280, 1024)]
+    [InlineData(960, 540)]
+    public void The_stroke_hand_follows_the_tiles_when_the_window_changes_size_in_the_middle_of_a_round(int width, int height)
+    {
+        using var w = new ContentWorld(storedLevel: 1);
+        PlaythroughTests.PlayToTheBoard(w);
+        // Half way through the hand's round, the window goes full screen (or turns).
+        Watch(w, 50);
+        w.Engine.Screen.Resize(width, height);
+        w.Frames(2);
+        var path = InputManager.Instance.levelNeedSlotIndex.Select(TileOf).ToList();
+        var seen = Watch(w, 160);
+        Assert.NotEmpty(seen);
+        Assert.All(seen, s => Assert.InRange(DistanceToPath(s.Tip, path), 0f, 12f));
+    }
+
     [Fact]
     public void A_level_without_the_tutorial_shows_no_hand_even_to_a_new_player()
     {
@@ -111,7 +142,16 @@ public class TutorialTests
         var first = needed.Select(o => view.WorldToScreenPoint(o.Transform.Position)).Select(p => new Vector2(p.X, p.Y)).ToList();
         Assert.Contains(first, f => Passes(carry, f));
 
-        DragLevelTests.DropIntoTheBomb(w, finger, needed[0].Transform);
+        // A player who copies the hand, from where it presses to where it lets go, drops the
+        // flask into the bomb: the hand stops where the floating flask is over it.
+        var shown = first.FindIndex(f => Passes(carry, f));
+        var from = first[shown];
+        var to = carry.MaxBy(s => Vector2.Distance(s.Tip, from)).Tip;
+        var gesture = new List<(string, Vector2)> { ("down", from), ("move", from) };
+        for (var k = 1; k <= 20; k++) gesture.Add(("move", Vector2.Lerp(from, to, k / 20f)));
+        gesture.Add(("up", to));
+        finger.Play(gesture.ToArray());
+        Assert.True(needed[shown].GetComponent<RotateSkillObj>()!.Enabled, "the flask carried as the hand shows did not land in the bomb");
         w.Frames(3);
         Assert.True(TutorialHand.Learnt(TutorialHand.CarryKey));
         Assert.Empty(Watch(w, 200));
