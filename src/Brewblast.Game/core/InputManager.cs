@@ -40,7 +40,8 @@ public sealed class InputManager : Singleton<InputManager>
     public ChestMove? chest;
 
     /// <summary>Effect indices contributed by the recipe lines that are complete.</summary>
-    public List<int> explodeParticleIndex = new();
+    // Room for every line of a recipe, so the first completed line adds without growing mid-stroke.
+    public List<int> explodeParticleIndex = new(8);
 
     /// <summary>Ingredient indices the level needs (the level's first recipe line; shared list).</summary>
     public List<int> levelNeedSlotIndex = new();
