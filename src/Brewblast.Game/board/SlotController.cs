@@ -28,11 +28,14 @@ public sealed class SlotController : Component
     private const float CommitDelay = 0.5f;
     private const float ShrinkTime = 0.3f;
 
+    // Both lists have room for a full board (eight tiles), so the board appearing mid-play and the
+    // first stroke grow nothing.
+
     /// <summary>Every tile of the board, in hierarchy order; gathered when the board starts.</summary>
-    public List<Slot> slots = new();
+    public List<Slot> slots = new(8);
 
     /// <summary>The current stroke, in selection order.</summary>
-    public List<Slot> selectedSlots = new();
+    public List<Slot> selectedSlots = new(8);
 
     /// <summary>The board's pool of ingredients (authored).</summary>
     internal List<SlotSettings> _slotSettingsList = new();

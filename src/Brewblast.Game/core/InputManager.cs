@@ -53,7 +53,8 @@ public sealed class InputManager : Singleton<InputManager>
     public TextSettings textSettings = null!;
 
     /// <summary>Ingredient index of each tile of the current stroke, in stroke order.</summary>
-    public List<int> currentSlotIndex = new();
+    // Room for a stroke over a full board (eight tiles): the first stroke grows nothing.
+    public List<int> currentSlotIndex = new(8);
 
     /// <summary>The level's breakable object (from the level); an explosion that reaches it breaks it.</summary>
     public FractureDamage? explodeObj;
