@@ -99,37 +99,30 @@ public class CommandLineTests(ProcessState process)
     [Fact]
     public void Paths_that_cannot_be_used_are_named_with_their_option_before_anything_starts()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-cli-").FullName;
-        try
+        using var dir = new TempFolder("brewblast-cli-");
+        var file = Path.Combine(dir, "script.txt");
+        File.WriteAllText(file, "0.5 key F\n");
+        var big = Path.Combine(dir, "big.txt");
+        using (var s = File.Create(big)) s.SetLength(OptionFiles.MaxInputBytes + 1);
+        var cases = new (string[] Args, string? Problem)[]
         {
-            var file = Path.Combine(dir, "script.txt");
-            File.WriteAllText(file, "0.5 key F\n");
-            var big = Path.Combine(dir, "big.txt");
-            using (var s = File.Create(big)) s.SetLength(OptionFiles.MaxInputBytes + 1);
-            var cases = new (string[] Args, string? Problem)[]
-            {
-                (["--input", file], null),
-                (["--input", dir], $"--input: '{dir}' is a folder, not an input script."),
-                (["--input", Path.Combine(dir, "none.txt")], $"--input: there is no file '{Path.Combine(dir, "none.txt")}'."),
-                (["--input", big], $"--input: '{big}' is {OptionFiles.MaxInputBytes + 1} bytes; an input script may have at most {OptionFiles.MaxInputBytes}."),
-                (["--screenshot", dir], $"--screenshot: '{dir}' is a folder; name the PNG file to write."),
-                (["--screenshot", Path.Combine(dir, "new", "x.png")], null),
-                (["--screenshot", Path.Combine(dir, "x.png")], null),
-                (["--data-dir", file], $"--data-dir: '{file}' is a file, not a folder."),
-                (["--data-dir", Path.Combine(dir, "new")], null),
-                (["--export-sounds", file], $"--export-sounds: '{file}' is a file, not a folder."),
-                (["--export-icon", dir], $"--export-icon: '{dir}' is a folder; name the PNG file to write."),
-            };
-            foreach (var (args, problem) in cases) Assert.Equal(problem, OptionFiles.Problem(CommandLine.Parse(args)));
+            (["--input", file], null),
+            (["--input", dir], $"--input: '{dir}' is a folder, not an input script."),
+            (["--input", Path.Combine(dir, "none.txt")], $"--input: there is no file '{Path.Combine(dir, "none.txt")}'."),
+            (["--input", big], $"--input: '{big}' is {OptionFiles.MaxInputBytes + 1} bytes; an input script may have at most {OptionFiles.MaxInputBytes}."),
+            (["--screenshot", dir], $"--screenshot: '{dir}' is a folder; name the PNG file to write."),
+            (["--screenshot", Path.Combine(dir, "new", "x.png")], null),
+            (["--screenshot", Path.Combine(dir, "x.png")], null),
+            (["--data-dir", file], $"--data-dir: '{file}' is a file, not a folder."),
+            (["--data-dir", Path.Combine(dir, "new")], null),
+            (["--export-sounds", file], $"--export-sounds: '{file}' is a file, not a folder."),
+            (["--export-icon", dir], $"--export-icon: '{dir}' is a folder; name the PNG file to write."),
+        };
+        foreach (var (args, problem) in cases) Assert.Equal(problem, OptionFiles.Problem(CommandLine.Parse(args)));
 
-            // The program says it in one line and stops with the usage status.
-            var (rc, _, error) = process.RunMain("--headless", "--input", dir);
-            Assert.Equal(Program.UsageExitCode, rc);
-            Assert.Equal($"brewblast: --input: '{dir}' is a folder, not an input script.", error.Trim());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        // The program says it in one line and stops with the usage status.
+        var (rc, _, error) = process.RunMain("--headless", "--input", dir);
+        Assert.Equal(Program.UsageExitCode, rc);
+        Assert.Equal($"brewblast: --input: '{dir}' is a folder, not an input script.", error.Trim());
     }
 }

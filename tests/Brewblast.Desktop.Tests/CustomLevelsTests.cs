@@ -8,50 +8,35 @@ public class CustomLevelsTests
     [Fact]
     public void A_folder_or_a_file_of_good_levels_is_played()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-levels-").FullName;
-        var data = Directory.CreateTempSubdirectory("brewblast-data-").FullName;
-        try
-        {
-            File.Copy(Shipped("03-workshop.json"), Path.Combine(dir, "01-mine.json"));
-            var folder = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--data-dir", data, "--levels-dir", dir]);
-            Assert.Equal(0, folder.ExitCode);
-            Assert.Contains("scene=Game", folder.Output);
+        using var dir = new TempFolder("brewblast-levels-");
+        using var data = new TempFolder("brewblast-data-");
+        File.Copy(Shipped("03-workshop.json"), Path.Combine(dir, "01-mine.json"));
+        var folder = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--data-dir", data, "--levels-dir", dir]);
+        Assert.Equal(0, folder.ExitCode);
+        Assert.Contains("scene=Game", folder.Output);
 
-            var file = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--data-dir", data, "--level", Path.Combine(dir, "01-mine.json")]);
-            Assert.Equal(0, file.ExitCode);
-            Assert.Contains("scene=Game", file.Output);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-            Directory.Delete(data, recursive: true);
-        }
+        var file = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--data-dir", data, "--level", Path.Combine(dir, "01-mine.json")]);
+        Assert.Equal(0, file.ExitCode);
+        Assert.Contains("scene=Game", file.Output);
     }
 
     [Fact]
     public void A_bad_level_file_or_a_missing_folder_is_refused_with_its_file_field_and_problem()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-levels-").FullName;
-        try
-        {
-            var bad = Path.Combine(dir, "broken.json");
-            File.WriteAllText(bad, File.ReadAllText(Shipped("01-meadow.json")).Replace("\"slots\"", "\"slotz\""));
-            var file = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--level", bad]);
-            Assert.Equal(1, file.ExitCode);
-            Assert.Contains("broken.json", file.Error);
-            Assert.Contains("$.slotz", file.Error);
+        using var dir = new TempFolder("brewblast-levels-");
+        var bad = Path.Combine(dir, "broken.json");
+        File.WriteAllText(bad, File.ReadAllText(Shipped("01-meadow.json")).Replace("\"slots\"", "\"slotz\""));
+        var file = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--level", bad]);
+        Assert.Equal(1, file.ExitCode);
+        Assert.Contains("broken.json", file.Error);
+        Assert.Contains("$.slotz", file.Error);
 
-            var folder = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--levels-dir", dir]);
-            Assert.Equal(1, folder.ExitCode);
-            Assert.Contains("broken.json", folder.Error);
+        var folder = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--levels-dir", dir]);
+        Assert.Equal(1, folder.ExitCode);
+        Assert.Contains("broken.json", folder.Error);
 
-            var missing = BrewblastProcess.RunBrewblast(["--headless", "--levels-dir", Path.Combine(dir, "nowhere")]);
-            Assert.Equal(1, missing.ExitCode);
-            Assert.Contains("no folder", missing.Error);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var missing = BrewblastProcess.RunBrewblast(["--headless", "--levels-dir", Path.Combine(dir, "nowhere")]);
+        Assert.Equal(1, missing.ExitCode);
+        Assert.Contains("no folder", missing.Error);
     }
 }

@@ -9,18 +9,11 @@ public class WindowPlacementTests
     [Fact]
     public void A_saved_placement_is_read_back_as_it_was()
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-placement-").FullName;
-        try
-        {
-            var store = new SettingsStore(dir);
-            new WindowPlacement(700, 1200, 40, -20, FullScreen: true).Save(store);
-            Assert.True(store.Save());
-            Assert.Equal(new WindowPlacement(700, 1200, 40, -20, true), WindowPlacement.Load(new SettingsStore(dir)));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder("brewblast-placement-");
+        var store = new SettingsStore(dir);
+        new WindowPlacement(700, 1200, 40, -20, FullScreen: true).Save(store);
+        Assert.True(store.Save());
+        Assert.Equal(new WindowPlacement(700, 1200, 40, -20, true), WindowPlacement.Load(new SettingsStore(dir)));
     }
 
     [Theory]
@@ -30,21 +23,14 @@ public class WindowPlacementTests
     [InlineData(540, 960, 2_000_000, 0)]
     public void A_placement_that_makes_no_sense_is_ignored(int w, int h, int x, int y)
     {
-        var dir = Directory.CreateTempSubdirectory("brewblast-placement-").FullName;
-        try
-        {
-            var store = new SettingsStore(dir);
-            store.SetInt(WindowPlacement.WidthKey, w);
-            store.SetInt(WindowPlacement.HeightKey, h);
-            store.SetInt(WindowPlacement.XKey, x);
-            store.SetInt(WindowPlacement.YKey, y);
-            store.SetInt(PlayerPreferences.FullScreenKey, 0);
-            Assert.Null(WindowPlacement.Load(store));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var dir = new TempFolder("brewblast-placement-");
+        var store = new SettingsStore(dir);
+        store.SetInt(WindowPlacement.WidthKey, w);
+        store.SetInt(WindowPlacement.HeightKey, h);
+        store.SetInt(WindowPlacement.XKey, x);
+        store.SetInt(WindowPlacement.YKey, y);
+        store.SetInt(PlayerPreferences.FullScreenKey, 0);
+        Assert.Null(WindowPlacement.Load(store));
     }
 }
 
