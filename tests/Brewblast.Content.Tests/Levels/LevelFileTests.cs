@@ -199,7 +199,9 @@ public sealed class LevelSet
 /// <summary>A folder of level files made for one test, and the game pointed at it.</summary>
 internal sealed class LevelFolder : IDisposable
 {
-    public string Path { get; } = Directory.CreateTempSubdirectory("brewblast-levels-").FullName;
+    private readonly TempFolder _folder = new("brewblast-levels-");
+
+    public string Path => _folder.Path;
 
     /// <param name="owner">Proof that the test runs alone (it is in <see cref="OwnLevelFolder"/>).</param>
     public LevelFolder(LevelSet owner, params (string Name, string Json)[] files)
@@ -212,7 +214,7 @@ internal sealed class LevelFolder : IDisposable
     public void Dispose()
     {
         LevelCatalog.Folder = LevelCatalog.ShippedDirectory;
-        Directory.Delete(Path, recursive: true);
+        _folder.Dispose();
     }
 }
 

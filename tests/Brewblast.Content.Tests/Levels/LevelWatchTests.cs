@@ -7,7 +7,7 @@ namespace Brewblast.Content.Tests;
 [Collection(OwnLevelFolder.Name)]
 public sealed class LevelWatchTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("brewblast-watch-").FullName;
+    private readonly TempFolder _dir = new("brewblast-watch-");
     private readonly string _file;
 
     public LevelWatchTests()
@@ -62,6 +62,6 @@ public sealed class LevelWatchTests : IDisposable
     {
         // The next tests play the shipped levels again.
         LevelCatalog.Folder = LevelCatalog.ShippedDirectory;
-        Directory.Delete(_dir, recursive: true);
+        _dir.Dispose();
     }
 }

@@ -7,7 +7,7 @@ namespace Brewblast.Content.Tests;
 /// <summary>The player's progress survives a settings file that one bad escape makes unreadable.</summary>
 public sealed class DamagedSettingsTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("brewblast-damaged-settings-").FullName;
+    private readonly TempFolder _dir = new("brewblast-damaged-settings-");
 
     private string SettingsPath => Path.Combine(_dir, "settings.json");
 
@@ -58,8 +58,5 @@ public sealed class DamagedSettingsTests : IDisposable
         engineAfter.Quit();
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _dir.Dispose();
 }

@@ -39,7 +39,7 @@ public class DataFolderTests
     public void Resolve_reads_xdg_data_home_from_the_environment()
     {
         var savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = Path.Combine(Path.GetTempPath(), "brewblast-test-" + Guid.NewGuid().ToString("N"));
+        using var root = new TempFolder();
         try
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", root);
@@ -49,23 +49,15 @@ public class DataFolderTests
         finally
         {
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
-            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         }
     }
 
     [Fact]
     public void Resolve_creates_the_folder()
     {
-        var root = Path.Combine(Path.GetTempPath(), "brewblast-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var path = DataFolder.Resolve(Path.Combine(root, "a", "b"));
-            Assert.True(Directory.Exists(path));
-            Assert.Equal(Path.Combine(root, "a", "b"), path);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        using var root = new TempFolder();
+        var path = DataFolder.Resolve(Path.Combine(root, "a", "b"));
+        Assert.True(Directory.Exists(path));
+        Assert.Equal(Path.Combine(root, "a", "b"), path);
     }
 }
