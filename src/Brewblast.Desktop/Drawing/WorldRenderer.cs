@@ -46,9 +46,6 @@ internal sealed class WorldRenderer : IDisposable
         _instancedMaterial = MakeMaterial(_instanced);
     }
 
-    /// <summary>Meshes left out last frame because they were wholly outside the view.</summary>
-    public int Culled { get; private set; }
-
     public SceneLighting Lighting { get; set; } = SceneLighting.Default;
 
     /// <summary>Draws everything the registry lists; returns the draw submissions made.</summary>
@@ -68,18 +65,13 @@ internal sealed class WorldRenderer : IDisposable
 
         var renderers = registry.MeshRenderers;
         _seeThrough.Clear();
-        var culled = 0;
         for (var i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             if (!r.IsDrawn) continue;
             var model = r.Transform.LocalToWorldMatrix;
             var (centre, radius) = ViewFrustum.BoundingSphere(r.Mesh!.Bounds, model);
-            if (!frustum.MaySee(centre, radius))
-            {
-                culled++;
-                continue;
-            }
+            if (!frustum.MaySee(centre, radius)) continue;
             var material = r.Material!;
             if (material.Color.A < 0.999f)
             {
@@ -94,7 +86,6 @@ internal sealed class WorldRenderer : IDisposable
             }
             _batches.Add(new BatchKey(r.Mesh!, material.Color.ToVector4(), material.EffectAmount, material.Shader != EngineShader.Unlit), model);
         }
-        Culled = culled;
         calls += DrawBatches();
 
         calls += DrawBlobShadows(renderers, frustum);
