@@ -22,9 +22,7 @@ public class ScreenshotTests(ITestOutputHelper output)
     [SkippableFact]
     public void Screenshot_of_the_demo_shows_its_colours_where_the_scene_puts_them()
     {
-        var missing = VirtualDisplay.Missing();
-        if (missing != null) output.WriteLine($"Skipped: {missing}.");
-        Skip.If(missing != null, missing);
+        VirtualDisplay.SkipIfMissing(output);
 
         using var dir = new TempFolder("brewblast-shot-");
         var path = Path.Combine(dir, "nested", "demo.png");

@@ -12,9 +12,7 @@ public class SoundTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_game_in_a_window_without_a_sound_device_runs_silent_and_says_so_once()
     {
-        var missing = VirtualDisplay.Missing();
-        if (missing != null) output.WriteLine($"Skipped: {missing}.");
-        Skip.If(missing != null, missing);
+        VirtualDisplay.SkipIfMissing(output);
 
         // No device, whatever this machine has: no sound server and an ALSA without any card.
         using var folder = new TempFolder("brewblast-silent-");

@@ -14,6 +14,19 @@ internal static class VirtualDisplay
         return null;
     }
 
+    /// <summary>
+    /// Skips the calling test when <paramref name="missing"/> names something this machine lacks
+    /// (by default what <see cref="Missing"/> finds), and says so in the test's output too.
+    /// </summary>
+    public static void SkipIfMissing(Xunit.Abstractions.ITestOutputHelper output, string? missing)
+    {
+        if (missing != null) output.WriteLine($"Skipped: {missing}.");
+        Skip.If(missing != null, missing);
+    }
+
+    /// <inheritdoc cref="SkipIfMissing(Xunit.Abstractions.ITestOutputHelper, string?)"/>
+    public static void SkipIfMissing(Xunit.Abstractions.ITestOutputHelper output) => SkipIfMissing(output, Missing());
+
     // Tests run side by side, so each display search starts at a number of its own: two servers
     // started at once never try the same free number (xvfb-run -a goes on from there).
     private static int _nextServer = 200 + Environment.ProcessId % 400 * 16;

@@ -16,9 +16,7 @@ public class WindowInputTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_mouse_click_on_the_throw_button_clicks_it_and_escape_quits()
     {
-        var missing = VirtualDisplay.Missing() ?? (BrewblastProcess.FindOnPath("xdotool") == null ? "xdotool is not installed (Debian: apt-get install xdotool)" : null);
-        if (missing != null) output.WriteLine($"Skipped: {missing}.");
-        Skip.If(missing != null, missing);
+        VirtualDisplay.SkipIfMissing(output, VirtualDisplay.Missing() ?? (BrewblastProcess.FindOnPath("xdotool") == null ? "xdotool is not installed (Debian: apt-get install xdotool)" : null));
 
         var button = ButtonCentreInWindow("Throw Button");
         using var dir = new TempFolder("brewblast-input-");
@@ -58,9 +56,7 @@ public class WindowInputTests(ITestOutputHelper output)
     [SkippableFact]
     public void An_input_script_replaces_the_devices_in_the_window()
     {
-        var missing = VirtualDisplay.Missing();
-        if (missing != null) output.WriteLine($"Skipped: {missing}.");
-        Skip.If(missing != null, missing);
+        VirtualDisplay.SkipIfMissing(output);
 
         // Script positions count from the bottom-left, like the engine's.
         var button = ButtonCentreInWindow("Throw Button");

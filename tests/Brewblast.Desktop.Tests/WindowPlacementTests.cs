@@ -40,9 +40,7 @@ public class WindowPlacementRunTests(Xunit.Abstractions.ITestOutputHelper output
     [SkippableFact]
     public void A_window_opens_at_its_remembered_size_and_keeps_it_for_the_next_run()
     {
-        var missing = VirtualDisplay.Missing();
-        if (missing != null) output.WriteLine($"Skipped: {missing}.");
-        Skip.If(missing != null, missing);
+        VirtualDisplay.SkipIfMissing(output);
 
         using var dir = new TempFolder("brewblast-placement-run-");
         var store = new SettingsStore(dir);
