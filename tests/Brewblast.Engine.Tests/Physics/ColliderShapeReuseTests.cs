@@ -29,13 +29,10 @@ public class ColliderShapeReuseTests
             }
         }
         Pulse(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Pulse(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Allocations.AssertNone(() => Pulse(120));
 
         Assert.Single(log.Entered);
         Assert.Same(ball.GetComponent<Collider>(), log.Entered[0].Other);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -68,9 +65,12 @@ public class ColliderShapeReuseTests
         }
         for (var i = 0; i < 5; i++) Cycle();
         var shape = Assert.Single(collider.Shapes);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Through the shared check: a one-time cost of the runtime under load (the tiered compiler
+        // recompiling a hot method) shows in one run only, a steady-state allocation in every run.
+        Allocations.AssertNone(() =>
+        {
+            for (var i = 0; i < 20; i++) Cycle();
+        });
         Assert.Same(shape, Assert.Single(collider.Shapes));
 
         // Opened like a ragdoll's bone at the blast, it falls and lands on the ground.
