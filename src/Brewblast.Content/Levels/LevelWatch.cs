@@ -93,7 +93,7 @@ public sealed class LevelWatch : Component
             if (entry == null)
             {
                 entry = new Entry(paths[i]);
-                _entries.Insert(Math.Min(i, _entries.Count), entry);
+                _entries.Add(entry);
             }
             if (!Reread(entry, out var old)) continue;
             changed = true;
