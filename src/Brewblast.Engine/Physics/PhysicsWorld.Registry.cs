@@ -175,15 +175,8 @@ public sealed partial class PhysicsWorld
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         body.MotionType = c.FollowsTransform ? MotionType.Kinematic : MotionType.Static;
-        _shapeBuffer.Clear();
-        c.BuildShapes(Vector3.Zero, Quaternion.Identity, _shapeBuffer);
-        c.Shapes.Clear();
-        c.Shapes.AddRange(_shapeBuffer);
-        AddShapes(body, _shapeBuffer);
-        _shapeBuffer.Clear();
+        GiveOwnShapes(c, body);
         c.OwnBody = body;
-        c.SyncedVersion = t.Version;
-        c.BuiltScale = t.LossyScale;
         c.InWorld = true;
         _ownBodyColliders.Add(c);
     }
@@ -233,6 +226,13 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
+        GiveOwnShapes(c, body);
+    }
+
+    /// <summary>Builds a collider's shapes at its body's origin and adds them to its own body, noting the pose and scale they were built for.</summary>
+    private void GiveOwnShapes(Collider c, RigidBody body)
+    {
+        var t = c.Transform;
         _shapeBuffer.Clear();
         c.BuildShapes(Vector3.Zero, Quaternion.Identity, _shapeBuffer);
         c.Shapes.Clear();
