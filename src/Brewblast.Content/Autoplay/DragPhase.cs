@@ -23,9 +23,6 @@ internal sealed class DragPhase(BotContext bot)
     private const int StallFrames = 5;
     private const float CarryDropReach = 1.4f;
 
-    /// <summary>Drops that finish a drag-in level.</summary>
-    private const int DropsNeeded = 3;
-
     private readonly List<Collider> _colliders = new(4);
     private Transform? _carried;
     private double _carryStart;
@@ -100,7 +97,7 @@ internal sealed class DragPhase(BotContext bot)
             if (settings.TypeNo == bot.Record.NeedType) needed ??= o.Transform;
             else other ??= o.Transform;
         }
-        return dropped >= DropsNeeded ? null : needed ?? other;
+        return dropped >= DragManager.DropsNeeded ? null : needed ?? other;
     }
 
     /// <summary>A flask in the bomb has its colliders switched off.</summary>

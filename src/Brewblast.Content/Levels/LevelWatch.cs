@@ -54,7 +54,6 @@ public sealed class LevelWatch : Component
         var panel = UiBuilder.Rect(ProblemsName, canvas.Transform, new Vector2(0.5f, 0.985f), new Vector2(1040f, 200f), active: false);
         panel.Pivot = new Vector2(0.5f, 1f);
         var sheet = UiBuilder.Image(panel, UISprites.Panel, new Color(0.35f, 0.05f, 0.08f, 0.92f));
-        sheet.Type = ImageType.Sliced;
         sheet.RaycastTarget = false;
         var margin = UiBuilder.Panel("Text", panel.Transform);
         margin.SizeDelta = new Vector2(-60f, -40f);
@@ -94,7 +93,7 @@ public sealed class LevelWatch : Component
             if (entry == null)
             {
                 entry = new Entry(paths[i]);
-                _entries.Insert(Math.Min(i, _entries.Count), entry);
+                _entries.Add(entry);
             }
             if (!Reread(entry, out var old)) continue;
             changed = true;

@@ -98,14 +98,12 @@ internal static class PauseBuilder
 
         var bar = UiBuilder.Rect(name + " Bar", page.Transform, anchor, new Vector2(230f, 34f), new Vector2(140f, 0f));
         var track = UiBuilder.Image(bar, UISprites.Bar, new Color(0.25f, 0.22f, 0.32f));
-        track.Type = ImageType.Sliced;
         track.RaycastTarget = false;
         var fill = UIRect.Create("Fill", bar.Transform);
         fill.SetAnchors(Vector2.Zero, new Vector2(0.5f, 1f));
         fill.SizeDelta = Vector2.Zero;
         fill.Pivot = new Vector2(0f, 0.5f);
         var fillImage = UiBuilder.Image(fill, UISprites.Bar, Green);
-        fillImage.Type = ImageType.Sliced;
         fillImage.RaycastTarget = false;
         var slider = bar.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;

@@ -11,15 +11,12 @@ namespace Brewblast.Game;
 /// </summary>
 public sealed class DropLineStrike : Component
 {
-    /// <summary>Drops of the needed type that complete a drag-in level's recipe.</summary>
-    private const int DropsNeeded = 3;
-
     private Text _text = null!;
 
     protected override void OnStart() => _text = GetComponent<Text>()!;
 
     protected override void OnLateUpdate()
     {
-        if (InputManager.Instance.ThrowCount >= DropsNeeded) _text.Style = FontStyle.StruckThrough;
+        if (InputManager.Instance.ThrowCount >= DragManager.DropsNeeded) _text.Style = FontStyle.StruckThrough;
     }
 }

@@ -26,8 +26,8 @@ namespace Brewblast.Game;
 /// </remarks>
 public sealed class DragManager : Singleton<DragManager>
 {
-    /// <summary>Drops into the bomb that finish the drag part.</summary>
-    private const int DropsNeeded = 3;
+    /// <summary>Drops into the bomb that finish the drag part; with that many of the needed type the recipe is complete.</summary>
+    internal const int DropsNeeded = 3;
 
     /// <summary>How far the pick ray reaches into the scene.</summary>
     private const float RayLength = 100f;

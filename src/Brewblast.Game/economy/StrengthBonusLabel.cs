@@ -28,11 +28,8 @@ public sealed class StrengthBonusLabel : Component
     }
 
     /// <summary>"Blast +N %" for the level on offer (the bought level at the top), N the upgrade's value rounded.</summary>
-    public static string Describe(Upgrade strength)
-    {
-        Span<char> line = stackalloc char[64];
-        return TryDescribe(strength, line, out var length) ? line[..length].ToString() : "Blast +" + Percent(strength).ToString("0", CultureInfo.InvariantCulture) + " %";
-    }
+    public static string Describe(Upgrade strength) =>
+        "Blast +" + Percent(strength).ToString("0", CultureInfo.InvariantCulture) + " %";
 
     private static float Percent(Upgrade strength)
     {

@@ -17,9 +17,6 @@ public sealed class PhaseHint : Component
     /// <summary>Drag-in hint: shown only while fewer than three flasks of the needed type are in (authored).</summary>
     public bool whileDropsLeft;
 
-    /// <summary>Drops of the needed type that complete a drag-in level.</summary>
-    private const int DropsNeeded = 3;
-
     // Room for a hint's few graphics, so that finding them as its phase begins allocates nothing.
     private readonly List<UIElement> _graphics = new(8);
     private bool _shown = true;
@@ -35,7 +32,7 @@ public sealed class PhaseHint : Component
     private void Apply()
     {
         var show = GameManager.Instance.gameStatus == phase
-            && (!whileDropsLeft || InputManager.Instance.ThrowCount < DropsNeeded);
+            && (!whileDropsLeft || InputManager.Instance.ThrowCount < DragManager.DropsNeeded);
         if (show == _shown) return;
         _shown = show;
         for (var i = 0; i < _graphics.Count; i++) _graphics[i].Enabled = show;
