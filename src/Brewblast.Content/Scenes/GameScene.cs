@@ -114,7 +114,7 @@ public static class GameScene
 
     private static void BuildScenery()
     {
-        SceneParts.Place("Bomb Stand", MeshFactory.Cylinder(0.55f, 0.2f, 16), SceneParts.Lit("Stand", new Color(0.45f, 0.42f, 0.5f)), BombSpot - new Vector3(0f, 0.5f, 0f), shadow: true);
+        SceneParts.Place("Bomb Stand", SharedMeshes.Cylinder(0.55f, 0.2f, 16), SceneParts.Lit("Stand", new Color(0.45f, 0.42f, 0.5f)), BombSpot - new Vector3(0f, 0.5f, 0f), shadow: true);
         // Two signs at the far edge of every arena, behind the goblins' camp and off the
         // walkable ground: seen from the menu in a tall window or a wide one, in front of nothing
         // that matters and clear of every camera's path.
