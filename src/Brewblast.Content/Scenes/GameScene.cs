@@ -354,6 +354,7 @@ public static class GameScene
     private static SceneObject EndScreen(string name, Transform root, string title, string buttonName, string buttonLabel, Color color, Action onClick)
     {
         var screen = UiBuilder.Panel(name, root, active: false);
+        screen.SceneObject.AddComponent<SpareTimeCollection>();
         UiBuilder.Backdrop(screen, UiBuilder.Shade);
         UiBuilder.Label("Title", screen.Transform, new Vector2(0.5f, 0.62f), new Vector2(960f, 180f), title, 110f, UiBuilder.Paper);
         var button = UiBuilder.Button(buttonName, screen.Transform, new Vector2(0.5f, 0.35f), new Vector2(520f, 170f), buttonLabel, color);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewblast.Engine.Navigation;
 
@@ -137,6 +138,9 @@ public sealed class NavMeshBuilder
         return new NavMesh(AgentRadius, grid, regions);
     }
 
+    // Baking runs once per level, inside the frame that builds it: compiled optimised from the
+    // start (in the developers' JIT build too), not first run as quick unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private NavGrid Bake()
     {
         var min = new Vector2(float.MaxValue);
