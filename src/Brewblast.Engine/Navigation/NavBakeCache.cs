@@ -11,7 +11,9 @@ internal static class NavBakeCache
     /// <summary>Descriptions kept at most; past that the cache starts again (a game has a few dozen levels).</summary>
     internal const int Capacity = 64;
 
-    private static readonly Dictionary<Recipe, (NavGrid Grid, NavRegions Regions)> Baked = new();
+    // Reference types only, and a plain loop to compare: the first level built again looks up
+    // here inside its frame, and a JIT build would otherwise compile generic code for it there.
+    private static readonly Dictionary<Recipe, Baking> Baked = new();
     private static readonly Lock Gate = new();
 
     public static bool TryGet(Recipe recipe, out NavGrid grid, out NavRegions regions)
@@ -20,7 +22,8 @@ internal static class NavBakeCache
         {
             if (Baked.TryGetValue(recipe, out var found))
             {
-                (grid, regions) = found;
+                grid = found.Grid;
+                regions = found.Regions;
                 return true;
             }
         }
@@ -34,9 +37,11 @@ internal static class NavBakeCache
         lock (Gate)
         {
             if (Baked.Count >= Capacity) Baked.Clear();
-            Baked[recipe] = (grid, regions);
+            Baked[recipe] = new Baking(grid, regions);
         }
     }
+
+    private sealed record Baking(NavGrid Grid, NavRegions Regions);
 
     /// <summary>How many descriptions are kept (for tests).</summary>
     internal static int Count
@@ -69,7 +74,13 @@ internal static class NavBakeCache
             _hash = hash.ToHashCode();
         }
 
-        public bool Equals(Recipe? other) => other != null && other._hash == _hash && other._bits.AsSpan().SequenceEqual(_bits);
+        public bool Equals(Recipe? other)
+        {
+            if (other == null || other._hash != _hash || other._bits.Length != _bits.Length) return false;
+            for (var i = 0; i < _bits.Length; i++)
+                if (other._bits[i] != _bits[i]) return false;
+            return true;
+        }
 
         public override bool Equals(object? obj) => Equals(obj as Recipe);
 
