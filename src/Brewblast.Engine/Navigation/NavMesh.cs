@@ -23,11 +23,12 @@ public sealed class NavMesh
     private readonly NavRegions _regions;
     private readonly NavPathSearch _search;
 
-    internal NavMesh(float cellSize, float agentRadius, int width, int depth, Vector2 origin, Vector2 max, short[] cells, GroundPlane[] planes)
+    /// <summary>A mesh over baked cells and their islands, which it only reads (other meshes may share them); the search buffers are its own.</summary>
+    internal NavMesh(float agentRadius, NavGrid grid, NavRegions regions)
     {
         AgentRadius = agentRadius;
-        Grid = new NavGrid(cellSize, width, depth, origin, max, cells, planes);
-        _regions = new NavRegions(Grid);
+        Grid = grid;
+        _regions = regions;
         _search = new NavPathSearch(Grid);
     }
 

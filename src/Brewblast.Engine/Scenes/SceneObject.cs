@@ -63,6 +63,9 @@ public sealed class SceneObject
     // A concrete list, so that engine loops over it use the struct enumerator and allocate nothing.
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Grows whenever a component is added or removed, so that a lookup that found nothing can be kept until then.</summary>
+    internal int ComponentVersion { get; private set; }
+
     /// <summary>Path from the scene root, such as "Canvas/GameScreen/Button", for log lines.</summary>
     public string Path
     {
@@ -93,6 +96,7 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        ComponentVersion++;
         GameEngine.Current.Lifecycle.OnComponentAdded(c);
         return c;
     }
@@ -240,7 +244,11 @@ public sealed class SceneObject
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MoveToScene(scene);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentVersion++;
+    }
 
     /// <summary>Works out the kept activity again after a change here, and passes it on to the children whose activity moved.</summary>
     internal void RefreshActivity()
