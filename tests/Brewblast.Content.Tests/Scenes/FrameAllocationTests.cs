@@ -14,15 +14,14 @@ namespace Brewblast.Content.Tests;
 /// faster code — an allocation of the game's own shows in both.
 /// </summary>
 /// <remarks>
-/// The board is pinned: what its stroke and the jump-in make in the middle of play (the bars,
-/// the skill objects, the jump-in's run and landings) is made while the level starts, and the
-/// level's title and the drop counter are written into their texts' buffers. The collapse and
-/// the chest are mostly at 0 but now and then see a few hundred bytes inside the physics
-/// library while the ragdolls settle; their figures are printed by the bench and listed with the
-/// test's failure message when a pinned phase allocates. The screens are pinned: the settings
-/// written at a win are serialised into reused buffers and written by the writer's own thread,
-/// and the reward's count-up, the wallet and the upgrade button write their numbers into their
-/// texts' buffers.
+/// Every phase is pinned. The board: what its stroke and the jump-in make in the middle of play
+/// (the bars, the skill objects, the jump-in's run and landings) is made while the level starts,
+/// and the level's title and the drop counter are written into their texts' buffers. The collapse
+/// and the chest: the physics library's table of touching pairs and its pool of pair records get
+/// their room when the world is made, and every body room for its neighbours in a pile. The
+/// screens: the settings written at a win are serialised into reused buffers and written by the
+/// writer's own thread, and the reward's count-up, the wallet and the upgrade button write their
+/// numbers into their texts' buffers.
 /// </remarks>
 [Collection(OwnLevelFolder.Name)]
 public class FrameAllocationTests(LevelSet levels)
@@ -32,8 +31,8 @@ public class FrameAllocationTests(LevelSet levels)
     private const int Rounds = 4;
     private const int WeighedRounds = 2;
 
-    /// <summary>The phases that allocate nothing at all, frame by frame.</summary>
-    private static readonly Phase[] Pinned = { Phase.Screens, Phase.Board, Phase.Aim, Phase.Flight, Phase.Landing };
+    /// <summary>The phases that allocate nothing at all, frame by frame: all of them.</summary>
+    private static readonly Phase[] Pinned = Enum.GetValues<Phase>();
 
     /// <summary>The bot, with what its own reading of the game allocates set aside.</summary>
     private sealed class HandMeter(IInputSource hand) : IInputSource
@@ -54,7 +53,7 @@ public class FrameAllocationTests(LevelSet levels)
             .Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray();
 
     [Fact]
-    public void The_screens_board_aiming_flight_and_landing_of_a_replayed_level_allocate_nothing_per_frame()
+    public void Every_phase_of_a_replayed_level_allocates_nothing_per_frame()
     {
         using (new LevelFolder(levels, FirstThreeLevels()))
         {

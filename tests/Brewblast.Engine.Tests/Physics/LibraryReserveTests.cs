@@ -1,0 +1,41 @@
+using Brewblast.Engine.Physics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Brewblast.Engine.Tests.Physics;
+
+/// <summary>
+/// The room made ahead inside the physics library is reached by the names of its own fields:
+/// an upgrade that renames them would silently bring the allocations of a collapse back, so the
+/// names are checked here, and what the reserve leaves in a new world.
+/// </summary>
+public class LibraryReserveTests
+{
+    [Fact]
+    public void The_library_still_has_the_fields_the_reserves_reach()
+    {
+        Assert.NotNull(BodyReserve.ContactsField);
+        Assert.NotNull(BodyReserve.ConnectionsField);
+        Assert.NotNull(BodyReserve.ConstraintsField);
+        Assert.NotNull(BodyReserve.ShapesField);
+        Assert.NotNull(BodyReserve.IslandField);
+        Assert.NotNull(BodyReserve.IslandBodiesField);
+        Assert.NotNull(WorldReserve.PairsField);
+        Assert.NotNull(WorldReserve.PoolField);
+    }
+
+    [Fact]
+    public void A_reserved_world_has_pair_records_ready_and_room_in_every_shard()
+    {
+        var world = new World();
+        WorldReserve.Make(world);
+        var pool = Assert.IsType<Stack<Arbiter>>(WorldReserve.PoolField!.GetValue(world));
+        Assert.Equal(WorldReserve.PairRecords, pool.Count);
+        Assert.All(pool, a => Assert.Null(a.Body1));
+        var shards = WorldReserve.Shards(world);
+        Assert.NotNull(shards);
+        Assert.NotEmpty(shards);
+        Assert.All(shards.Cast<Dictionary<ArbiterKey, Arbiter>>(), s => Assert.True(s.EnsureCapacity(0) >= WorldReserve.PairsPerShard));
+        world.Dispose();
+    }
+}
