@@ -41,6 +41,8 @@ public sealed class NavMesh
         set => GameEngine.Current.GetSystem<NavigationSystem>().ActiveMesh = value;
     }
 
+    internal void SearchWith(NavSearchBuffers buffers) => _search.Use(buffers);
+
     /// <summary>The cells; the agents walk on them directly.</summary>
     internal NavGrid Grid { get; }
 
