@@ -8,8 +8,9 @@ namespace Brewblast.Engine.Physics;
 /// <summary>
 /// Gives a new world of the physics library room for the contacts of a collapse when it is made,
 /// rather than as the ragdolls tumble: the library keeps the touching pairs in a table split into
-/// shards, and hands out pair records from a pool that starts empty, so each pair beyond the most
-/// the world has seen so far would grow a shard or make a record inside the frame.
+/// shards, hands out pair records from a pool that starts empty, and sorts the step's joints and
+/// islands into lists of its own, so each pair or joint beyond the most the world has seen so far
+/// would grow a shard or a list, or make a record, inside the frame.
 /// </summary>
 /// <remarks>
 /// The library does not let its users size either, so they are reached by name, as
@@ -30,8 +31,27 @@ internal static class WorldReserve
     internal static readonly FieldInfo? PairsField = typeof(World).GetField("arbiters", Internal);
     internal static readonly FieldInfo? PoolField = typeof(World).GetField("arbiterPool", Internal);
 
+    /// <summary>
+    /// The step's working lists and their room, by the library's names: the solver's sorted
+    /// joints, the islands' ranges, the pairs broken in a step, and the broad phase's proxies that
+    /// moved. Each was seen to grow in a collapse of the shipped levels (to 128, 16 and 32); this
+    /// is room beyond the most seen.
+    /// </summary>
+    internal static readonly (string Field, int Room)[] StepLists =
+    {
+        ("sortedConstraints", 256),
+        ("sortedSmallConstraints", 256),
+        ("islandRanges", 64),
+        ("brokenArbiters", 64),
+    };
+
+    /// <summary>The broad phase's list of proxies that moved in a step.</summary>
+    internal const int MovedProxies = 256;
+
     public static void Make(World world)
     {
+        foreach (var (field, room) in StepLists) Room(typeof(World).GetField(field, Internal)?.GetValue(world), room);
+        Room(world.DynamicTree.GetType().GetField("movedProxies", Internal)?.GetValue(world.DynamicTree), MovedProxies);
         if (PairsField?.GetValue(world) is { } pairs
             && pairs.GetType().GetField("dictionaries", Internal)?.GetValue(pairs) is Dictionary<ArbiterKey, Arbiter>[] shards)
         {
@@ -42,6 +62,15 @@ internal static class WorldReserve
             pool.EnsureCapacity(PairRecords);
             while (pool.Count < PairRecords) pool.Push(new Arbiter());
         }
+    }
+
+    /// <summary>Makes room in one of the library's collections through its own <c>EnsureCapacity</c>; false when it has none.</summary>
+    internal static bool Room(object? collection, int room)
+    {
+        var ensure = collection?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
+        if (ensure == null) return false;
+        ensure.Invoke(collection, [room]);
+        return true;
     }
 
     /// <summary>The shards of the world's pair table, for the test that watches the library's names.</summary>

@@ -22,6 +22,12 @@ public class LibraryReserveTests
         Assert.NotNull(BodyReserve.IslandBodiesField);
         Assert.NotNull(WorldReserve.PairsField);
         Assert.NotNull(WorldReserve.PoolField);
+        // Each of the step's lists is there and can be given room.
+        var world = new World();
+        foreach (var (field, _) in WorldReserve.StepLists)
+            Assert.True(WorldReserve.Room(typeof(World).GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world), 0), field);
+        Assert.True(WorldReserve.Room(world.DynamicTree.GetType().GetField("movedProxies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world.DynamicTree), 0), "movedProxies");
+        world.Dispose();
     }
 
     [Fact]
