@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Brewblast.Engine.Physics;
@@ -13,10 +14,12 @@ namespace Brewblast.Engine.Physics;
 /// would grow a shard or a list, or make a record, inside the frame.
 /// </summary>
 /// <remarks>
-/// The library does not let its users size either, so they are reached by name, as
-/// <see cref="BodyReserve"/> does for bodies; should a later version rename them, nothing breaks
-/// and the world grows them itself again (a test names the fields, so an upgrade that moves them
-/// is noticed). A pair record made ahead is the library's own, in the state it makes one in.
+/// The library does not let its users size these, so they are reached by name, as
+/// <see cref="BodyReserve"/> does for bodies; the library's own types are named by constant
+/// strings, so the ahead-of-time build keeps exactly what is reached. Should a later version
+/// rename them, nothing breaks and the world grows them itself again (a test names them, so an
+/// upgrade that moves them is noticed). A pair record made ahead is the library's own, in the
+/// state it makes one in.
 /// </remarks>
 internal static class WorldReserve
 {
@@ -27,36 +30,47 @@ internal static class WorldReserve
     public const int PairRecords = 128;
 
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
+    private const BindingFlags Any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     internal static readonly FieldInfo? PairsField = typeof(World).GetField("arbiters", Internal);
     internal static readonly FieldInfo? PoolField = typeof(World).GetField("arbiterPool", Internal);
 
+    private static readonly FieldInfo? ShardsField =
+        Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2")
+            ?.GetField("dictionaries", Internal);
+
+    internal static readonly FieldInfo? MovedProxiesField = typeof(DynamicTree).GetField("movedProxies", Internal);
+
     /// <summary>
-    /// The step's working lists and their room, by the library's names: the solver's sorted
-    /// joints, the islands' ranges, the pairs broken in a step, and the broad phase's proxies that
-    /// moved. Each was seen to grow in a collapse of the shipped levels (to 128, 16 and 32); this
-    /// is room beyond the most seen.
+    /// The step's working lists, by the library's names, with the room each gets: the solver's
+    /// sorted joints, the islands' ranges, the pairs broken in a step, and the broad phase's
+    /// proxies that moved. Each was seen to grow in a first collapse of a shipped level (to 128,
+    /// 16, 32 and 128); this is room beyond the most seen.
     /// </summary>
-    internal static readonly (string Field, int Room)[] StepLists =
+    internal static readonly (FieldInfo? Field, MethodInfo? Ensure, int Room)[] StepLists =
     {
-        ("sortedConstraints", 256),
-        ("sortedSmallConstraints", 256),
-        ("islandRanges", 64),
-        ("brokenArbiters", 64),
+        (typeof(World).GetField("sortedConstraints", Internal),
+            Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ConstraintEntry, Jitter2]]")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 256),
+        (typeof(World).GetField("sortedSmallConstraints", Internal),
+            Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+SmallConstraintEntry, Jitter2]]")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 256),
+        (typeof(World).GetField("islandRanges", Internal),
+            Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+IslandRange, Jitter2]]")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 64),
+        (typeof(World).GetField("brokenArbiters", Internal),
+            Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]], Jitter2")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 64),
     };
 
-    /// <summary>The broad phase's list of proxies that moved in a step.</summary>
+    /// <summary>Room in the broad phase's list of proxies that moved in a step.</summary>
     internal const int MovedProxies = 256;
+
+    internal static readonly MethodInfo? MovedProxiesEnsure =
+        Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Collision.IDynamicTreeProxy, Jitter2]], Jitter2")?.GetMethod("EnsureCapacity", Any, [typeof(int)]);
 
     public static void Make(World world)
     {
-        foreach (var (field, room) in StepLists) Room(typeof(World).GetField(field, Internal)?.GetValue(world), room);
-        Room(world.DynamicTree.GetType().GetField("movedProxies", Internal)?.GetValue(world.DynamicTree), MovedProxies);
-        if (PairsField?.GetValue(world) is { } pairs
-            && pairs.GetType().GetField("dictionaries", Internal)?.GetValue(pairs) is Dictionary<ArbiterKey, Arbiter>[] shards)
-        {
+        foreach (var (field, ensure, room) in StepLists) Room(field?.GetValue(world), ensure, room);
+        Room(MovedProxiesField?.GetValue(world.DynamicTree), MovedProxiesEnsure, MovedProxies);
+        if (Shards(world) is Dictionary<ArbiterKey, Arbiter>[] shards)
             foreach (var shard in shards) shard.EnsureCapacity(PairsPerShard);
-        }
         if (PoolField?.GetValue(world) is Stack<Arbiter> pool)
         {
             pool.EnsureCapacity(PairRecords);
@@ -64,16 +78,14 @@ internal static class WorldReserve
         }
     }
 
-    /// <summary>Makes room in one of the library's collections through its own <c>EnsureCapacity</c>; false when it has none.</summary>
-    internal static bool Room(object? collection, int room)
+    /// <summary>Makes room in one of the library's collections through its own <c>EnsureCapacity</c>; false when either is missing.</summary>
+    internal static bool Room(object? collection, MethodInfo? ensure, int room)
     {
-        var ensure = collection?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
-        if (ensure == null) return false;
+        if (collection == null || ensure == null || ensure.DeclaringType != collection.GetType()) return false;
         ensure.Invoke(collection, [room]);
         return true;
     }
 
-    /// <summary>The shards of the world's pair table, for the test that watches the library's names.</summary>
-    internal static IList? Shards(World world) =>
-        PairsField?.GetValue(world) is { } pairs ? pairs.GetType().GetField("dictionaries", Internal)?.GetValue(pairs) as IList : null;
+    /// <summary>The shards of the world's pair table.</summary>
+    internal static IList? Shards(World world) => PairsField?.GetValue(world) is { } pairs ? ShardsField?.GetValue(pairs) as IList : null;
 }

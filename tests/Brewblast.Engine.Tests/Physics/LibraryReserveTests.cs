@@ -24,9 +24,10 @@ public class LibraryReserveTests
         Assert.NotNull(WorldReserve.PoolField);
         // Each of the step's lists is there and can be given room.
         var world = new World();
-        foreach (var (field, _) in WorldReserve.StepLists)
-            Assert.True(WorldReserve.Room(typeof(World).GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world), 0), field);
-        Assert.True(WorldReserve.Room(world.DynamicTree.GetType().GetField("movedProxies", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.GetValue(world.DynamicTree), 0), "movedProxies");
+        foreach (var (field, ensure, _) in WorldReserve.StepLists)
+            Assert.True(WorldReserve.Room(field?.GetValue(world), ensure, 0), field?.Name ?? "a step list");
+        Assert.True(WorldReserve.Room(WorldReserve.MovedProxiesField?.GetValue(world.DynamicTree), WorldReserve.MovedProxiesEnsure, 0), "movedProxies");
+        Assert.NotNull(WorldReserve.Shards(world));
         world.Dispose();
     }
 
