@@ -43,9 +43,9 @@ internal static class WorldReserve
 
     /// <summary>
     /// The step's working lists, by the library's names, with the room each gets: the solver's
-    /// sorted joints, the islands' ranges, the pairs broken in a step, and the broad phase's
-    /// proxies that moved. Each was seen to grow in a first collapse of a shipped level (to 128,
-    /// 16, 32 and 128); this is room beyond the most seen.
+    /// sorted joints and contacts, the islands' ranges, the pairs broken and deferred in a step,
+    /// and the broad phase's proxies that moved. Each was seen to grow in a collapse of a shipped
+    /// level (to 128, 16, 32, 64, 16 and 128); this is room beyond the most seen.
     /// </summary>
     internal static readonly (FieldInfo? Field, MethodInfo? Ensure, int Room)[] StepLists =
     {
@@ -57,7 +57,16 @@ internal static class WorldReserve
             Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+IslandRange, Jitter2]]")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 64),
         (typeof(World).GetField("brokenArbiters", Internal),
             Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]], Jitter2")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 64),
+        (typeof(World).GetField("sortedContacts", Internal),
+            Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ContactEntry, Jitter2]]")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 256),
+        (typeof(World).GetField("deferredArbiters", Internal),
+            Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2")?.GetMethod("EnsureCapacity", Any, [typeof(int)]), 64),
     };
+
+    // Lists of the step whose types are the library's public ones (seen to grow to 16, 16 and 89).
+    internal static readonly FieldInfo? DispatchField = typeof(World).GetField("dispatchArbiters", Internal);
+    internal static readonly FieldInfo? InactivateField = typeof(World).GetField("inactivateIslands", Internal);
+    internal static readonly FieldInfo? HandleToIslandField = typeof(World).GetField("handleToIsland", Internal);
 
     /// <summary>Room in the broad phase's list of proxies that moved in a step.</summary>
     internal const int MovedProxies = 256;
@@ -69,6 +78,9 @@ internal static class WorldReserve
     {
         foreach (var (field, ensure, room) in StepLists) Room(field?.GetValue(world), ensure, room);
         Room(MovedProxiesField?.GetValue(world.DynamicTree), MovedProxiesEnsure, MovedProxies);
+        if (DispatchField?.GetValue(world) is List<Arbiter> dispatch) dispatch.EnsureCapacity(64);
+        if (InactivateField?.GetValue(world) is Stack<(Island, bool)> inactivate) inactivate.EnsureCapacity(32);
+        if (HandleToIslandField?.GetValue(world) is Dictionary<int, int> handleToIsland) handleToIsland.EnsureCapacity(128);
         if (Shards(world) is Dictionary<ArbiterKey, Arbiter>[] shards)
             foreach (var shard in shards) shard.EnsureCapacity(PairsPerShard);
         if (PoolField?.GetValue(world) is Stack<Arbiter> pool)

@@ -28,6 +28,9 @@ public class LibraryReserveTests
             Assert.True(WorldReserve.Room(field?.GetValue(world), ensure, 0), field?.Name ?? "a step list");
         Assert.True(WorldReserve.Room(WorldReserve.MovedProxiesField?.GetValue(world.DynamicTree), WorldReserve.MovedProxiesEnsure, 0), "movedProxies");
         Assert.NotNull(WorldReserve.Shards(world));
+        Assert.IsType<List<Arbiter>>(WorldReserve.DispatchField?.GetValue(world));
+        Assert.IsType<Stack<(Jitter2.Collision.Island, bool)>>(WorldReserve.InactivateField?.GetValue(world));
+        Assert.IsType<Dictionary<int, int>>(WorldReserve.HandleToIslandField?.GetValue(world));
         world.Dispose();
     }
 
