@@ -174,6 +174,7 @@ public static class GameScene
         UiBuilder.Image(title, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
         var titleText = UiBuilder.Label(UiBuilder.Panel("Text", title.Transform), "", 44f, UiBuilder.Paper);
         titleText.RaycastTarget = false;
+        titleText.Reserve(LevelTitle.Room);
         game.SceneObject.AddComponent<LevelTitle>().text = titleText;
         var first = UiBuilder.Panel("First Part", game.Transform);
         UiBuilder.PlatedLabel("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(620f, 100f), "Brew the bomb", 70f);

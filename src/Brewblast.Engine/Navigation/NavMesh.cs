@@ -23,7 +23,7 @@ public sealed class NavMesh
     private readonly NavRegions _regions;
     private readonly NavPathSearch _search;
 
-    /// <summary>A mesh over baked cells and their islands, which it only reads (other meshes may share them); the search buffers are its own.</summary>
+    /// <summary>A mesh over baked cells and their islands, which it only reads (other meshes may share them); its search arrays are its own until the navigation service hands it the shared ones.</summary>
     internal NavMesh(float agentRadius, NavGrid grid, NavRegions regions)
     {
         AgentRadius = agentRadius;
@@ -41,6 +41,8 @@ public sealed class NavMesh
         get => GameEngine.Current.TryGetSystem<NavigationSystem>(out var s) ? s.ActiveMesh : null;
         set => GameEngine.Current.GetSystem<NavigationSystem>().ActiveMesh = value;
     }
+
+    internal void SearchWith(NavSearchBuffers buffers) => _search.Use(buffers);
 
     /// <summary>The cells; the agents walk on them directly.</summary>
     internal NavGrid Grid { get; }

@@ -190,6 +190,16 @@ public sealed class SceneObject
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => GameEngine.Current.Lifecycle.Instantiate(template, position, rotation, parent, true);
 
+    /// <summary>
+    /// Builds <paramref name="count"/> copies of the template now, for later
+    /// <see cref="Instantiate(Template)"/> calls of the active scene to take instead of building
+    /// one: a copy taken is placed and comes alive exactly as a freshly built one would, so a
+    /// copy needed in the middle of play is made while the scene starts. The copies wait, not yet
+    /// alive, under an inactive object of the active scene and go with it. Meant for templates
+    /// whose builder makes the same copy whenever it runs.
+    /// </summary>
+    public static void Prepare(Template template, int count = 1) => GameEngine.Current.Lifecycle.Prepare(template, count);
+
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
     {
