@@ -17,7 +17,17 @@ public static class JitWarmUp
 
     /// <summary>Starts the warm-up of <paramref name="assemblies"/>, in order (in a JIT build only); nothing waits for it.</summary>
     public static Task Start(params Assembly[] assemblies) =>
-        RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => CompileAll(assemblies)) : Task.CompletedTask;
+        HasJit ? Task.Run(() => CompileAll(assemblies)) : Task.CompletedTask;
+
+    /// <summary>
+    /// True where methods are compiled as the program runs (the developers' build), false in the
+    /// native build. <see cref="RuntimeFeature.IsDynamicCodeCompiled"/> cannot tell them apart: a
+    /// project set up for native publishing switches dynamic code off in the runtime settings of
+    /// its JIT build as well (so both builds behave alike), and that property follows the switch.
+    /// What can tell is whether anything has been compiled at run time so far: the process's own
+    /// entry point has, in a JIT build.
+    /// </summary>
+    public static bool HasJit => System.Runtime.JitInfo.GetCompiledMethodCount() > 0;
 
     // Only the JIT build gets here (the native build has no JIT), and there every type is kept,
     // so looking the methods up by reflection loses nothing.
