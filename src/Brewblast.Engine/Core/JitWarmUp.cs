@@ -34,6 +34,7 @@ public static class JitWarmUp
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
     private static void CompileAll(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)
