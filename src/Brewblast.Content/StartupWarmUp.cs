@@ -1,4 +1,3 @@
-using System.Reflection;
 using Brewblast.Content.Autoplay;
 using Brewblast.Engine;
 using Brewblast.Engine.Analytics;
@@ -41,23 +40,8 @@ public static class StartupWarmUp
     /// <summary>How long a host waits for the exercise before it cuts it short.</summary>
     public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(1.5);
 
-    /// <summary>
-    /// Starts the warm-up (it does nothing in a native build): the exercise, and beside it the
-    /// compiling of every method of the game's assemblies and of <paramref name="hostAssemblies"/>
-    /// (the host's own: its drawing, say), which nothing waits for.
-    /// </summary>
-    public static JitExercise Start(params Assembly[] hostAssemblies)
-    {
-        Compile(hostAssemblies);
-        return JitExercise.Start((engine, stop) => Play(engine, stop));
-    }
-
-    /// <summary>
-    /// Only compiles, in the background, every method of the game's assemblies and of
-    /// <paramref name="hostAssemblies"/>, in the order they are first needed; runs none of them.
-    /// </summary>
-    public static Task Compile(params Assembly[] hostAssemblies) =>
-        JitWarmUp.Start([typeof(GameEngine).Assembly, typeof(GameScenes).Assembly, typeof(GameManager).Assembly, typeof(Jitter2.World).Assembly, .. hostAssemblies]);
+    /// <summary>Starts the exercise (it does nothing in a native build).</summary>
+    public static JitExercise Start() => JitExercise.Start((engine, stop) => Play(engine, stop));
 
     /// <summary>Plays the first level on <paramref name="engine"/> (a fresh one) until a second into the collapse after its blast; true when it got there.</summary>
     internal static bool Play(GameEngine engine, CancellationToken stop)

@@ -67,11 +67,11 @@ public static class Program
     private static int RunWindow(CommandLine options)
     {
         // A player's first menu frame and first blast should not wait for the JIT: the JIT build
-        // plays a throwaway first level while the window opens, and compiles the rest of the game
-        // and the drawing beside it (the native build has no need of either).
-        Brewblast.Engine.JitExercise? warmUp = null;
-        if (options.Demo) Brewblast.Content.StartupWarmUp.Compile(typeof(Program).Assembly);
-        else warmUp = Brewblast.Content.StartupWarmUp.Start(typeof(Program).Assembly);
+        // plays a throwaway first level while the window opens (the native build has no need).
+        // Compiling every method ahead as well (JitWarmUp) is left out: beside raylib opening and
+        // drawing the window it crashed a start now and then (1 to 6 segmentation faults in 100
+        // busy starts measured, none in 200 without it), and the exercise alone reaches the goals.
+        var warmUp = options.Demo ? null : Brewblast.Content.StartupWarmUp.Start();
         var code = WindowLauncher.Run(options, warmUp);
         if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
         foreach (var line in bot.Report()) Console.WriteLine(line);

@@ -14,7 +14,7 @@ public class WarmUpRunTests(Xunit.Abstractions.ITestOutputHelper output)
         using var temp = new TempFolder("brewblast-warm-tmp-");
 
         // The player's data folder is given; the user's default one and the temporary folder are
-        // watched too. Five frames reach the menu, so the game itself never plays a level.
+        // watched too. In five frames the game itself never starts a level.
         var r = VirtualDisplay.RunBrewblast(
             ["--data-dir", data, "--windowed", "540x960", "--frames", "5", "--bench-frames", "60"],
             timeoutSeconds: 60,
@@ -28,10 +28,10 @@ public class WarmUpRunTests(Xunit.Abstractions.ITestOutputHelper output)
         // The warm-up's level has enemies patrolling and falling, but none of its lines reached the log.
         Assert.DoesNotContain("Patrol State", r.Error);
         Assert.DoesNotContain("Die State", r.Error);
-        // Only the menu the game reached is in the player's analytics; the rest is as it was.
-        var events = File.ReadAllText(Path.Combine(data, JsonLinesAnalytics.FileName));
-        Assert.Contains("main_menu_loaded", events);
-        Assert.DoesNotContain("level_started", events);
+        // The warm-up's level start is not in the player's analytics (the game itself got no
+        // further than the boot bar or the menu in five frames); the rest is as it was.
+        var analytics = Path.Combine(data, JsonLinesAnalytics.FileName);
+        Assert.DoesNotContain(AnalyticsEvent.LevelStartedName, File.Exists(analytics) ? File.ReadAllText(analytics) : "");
         Assert.Empty(Directory.EnumerateFileSystemEntries(home));
         Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
     }

@@ -5,11 +5,10 @@ using System.Runtime.CompilerServices;
 namespace Brewblast.Engine;
 
 /// <summary>
-/// A JIT build's warm-up: a background thread compiles every method of the given assemblies
-/// (the host passes the engine's, the game's, its content's and the physics library's) while the
-/// window opens and the boot bar shows, so that building the first level, its first menu frame
-/// and the first blast of a session run compiled code instead of waiting for the JIT. A native
-/// (ahead-of-time compiled) build has nothing to compile and skips it.
+/// A JIT build's warm-up by compiling: a background thread compiles every method of the given
+/// assemblies ahead of its first call, running none of them. It does not reach generic code over
+/// value types, the runtime library or type initialisation; <see cref="JitExercise"/> does, by
+/// playing. A native (ahead-of-time compiled) build has nothing to compile and skips it.
 /// </summary>
 public static class JitWarmUp
 {
