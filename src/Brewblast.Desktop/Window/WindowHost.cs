@@ -27,6 +27,11 @@ internal sealed class WindowHost
     private readonly FrameTimes _frameTimes = new(120);
     private bool _overlay;
 
+    // Start-up figures for --bench-frames: when the warm-up ended, and the frame that built the game scene.
+    private double _warmUpDone;
+    private int _gameSceneFrame;
+    private double _gameSceneMs;
+
     public WindowHost(CommandLine options, JitExercise? warmUp = null)
     {
         _options = options;
@@ -225,8 +230,6 @@ internal sealed class WindowHost
         new WindowPlacement(w, h, x, y, _fullScreen).Save(engine.GetSystem<Brewblast.Engine.Storage.SettingsStore>());
     }
 
-    private double _warmUpDone;
-
     /// <summary>The prepared engine; until it is ready the window shows the boot scene's colour, not whatever was on the screen.</summary>
     private static GameEngine WaitForEngine(Task<GameEngine> prepared)
     {
@@ -239,8 +242,6 @@ internal sealed class WindowHost
         }
         return prepared.GetAwaiter().GetResult();
     }
-    private int _gameSceneFrame;
-    private double _gameSceneMs;
 
     /// <summary>Prints the frame that built the game scene and the next, the first menu frame: its tick and the whole frame with its drawing.</summary>
     private void TimeFirstMenuFrame(GameEngine engine, int frame, double tickMs, double frameMs)
