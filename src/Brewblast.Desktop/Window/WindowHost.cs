@@ -53,6 +53,9 @@ internal sealed class WindowHost
             SetIcon();
             var engine = prepared.GetAwaiter().GetResult();
             engine.MakeCurrent();
+            // The menu's sprites are painted; the rest (the board's icons, the rewards') are
+            // painted in the background now, so no later screen paints a dozen in one frame.
+            _ = Task.Run(Brewblast.Content.SpritePreparation.PaintAll);
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             // Without a sound device the game runs silent; the engine keeps its recorder then.
@@ -71,6 +74,10 @@ internal sealed class WindowHost
             var playSeen = 0;
             var targetFps = -1;
             var clock = new Stopwatch();
+            // The benchmark tells the frames that change the level apart: the one whose tick
+            // built a scene and the next, which draws it first.
+            var loadedInFrame = -10;
+            if (bench != null) engine.Scenes.SceneLoaded += _ => loadedInFrame = frame + 1;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 if (!fixedStep && !TrackFocus(engine))
@@ -92,6 +99,7 @@ internal sealed class WindowHost
                 // always shows the same moment of the game.
                 var dt = fixedStep ? 1f / Math.Max(1, engine.TargetFrameRate) : Raylib.GetFrameTime();
                 engine.Tick(dt);
+                var ticked = clock.Elapsed.TotalMilliseconds;
                 frame++;
 
                 var back = HostKeyPressed(engine, Key.Escape);
@@ -110,8 +118,10 @@ internal sealed class WindowHost
                     break;
                 }
                 if (takeShot) SaveUserScreenshot(engine);
+                var drawn = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                _frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+                var presented = clock.Elapsed.TotalMilliseconds;
+                _frameTimes.Add(presented);
 
                 if (frame == 1 && bench != null)
                 {
@@ -127,7 +137,7 @@ internal sealed class WindowHost
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"startup: PLAY tappable in frame {frame}, {Elapsed.SinceProcessStart():0} ms after process start (unix {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms)"));
                 }
-                if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
+                if (bench != null && bench.Step(frame, new FrameSplit(ticked, drawn - ticked, presented - drawn), frame - loadedInFrame <= 1)) break;
                 if (_options.Frames is { } frames && frame >= frames) break;
                 ApplyFullScreen(engine);
                 if (back && !engine.HandleBack()) engine.RequestQuit();
