@@ -34,6 +34,9 @@ internal sealed class FrameBench
     private readonly FrameTimes _tick;
     private readonly FrameTimes _draw;
     private readonly FrameTimes _present;
+    private readonly FrameTimes _sceneCpu;
+    private readonly FrameTimes _emptyCpu;
+    private double _cpuAfterEmpty;
     private readonly (int Frame, FrameSplit Split, bool LevelChange)[] _log;
     private readonly Stopwatch _emptyClock = new();
     private long _allocatedAtStart;
@@ -48,6 +51,8 @@ internal sealed class FrameBench
         _tick = new FrameTimes(frames);
         _draw = new FrameTimes(frames);
         _present = new FrameTimes(frames);
+        _sceneCpu = new FrameTimes(frames);
+        _emptyCpu = new FrameTimes(frames);
         _log = new (int, FrameSplit, bool)[frames];
     }
 
@@ -55,6 +60,7 @@ internal sealed class FrameBench
     public void MeasureEmptyLoop()
     {
         for (var i = 0; i < WarmUp; i++) EmptyFrame();
+        _cpuAfterEmpty = ProcessCpu.Milliseconds();
     }
 
     private double EmptyFrame()
@@ -72,6 +78,10 @@ internal sealed class FrameBench
     /// </summary>
     public bool Step(int frame, in FrameSplit split, bool levelChange)
     {
+        // The scene frame's CPU time (all threads) runs from the end of the last empty frame.
+        var cpu = ProcessCpu.Milliseconds();
+        var sceneCpu = cpu - _cpuAfterEmpty;
+        _cpuAfterEmpty = cpu;
         if (frame <= WarmUp) return false;
         if (_scene.Count == 0) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _log[_scene.Count] = (frame, split, levelChange);
@@ -83,6 +93,9 @@ internal sealed class FrameBench
         else _steady.Add(split.Total);
         var before = GC.GetAllocatedBytesForCurrentThread();
         _empty.Add(EmptyFrame());
+        _cpuAfterEmpty = ProcessCpu.Milliseconds();
+        _sceneCpu.Add(sceneCpu);
+        _emptyCpu.Add(_cpuAfterEmpty - cpu);
         // The empty frames' own bytes are not the scene's.
         _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - before;
         if (_scene.Count < _frames) return false;
@@ -103,6 +116,8 @@ internal sealed class FrameBench
         text.Append(c, $"bench: {_frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty loop median {empty:0.00} ms, scene median {scene:0.00} ms, ratio {scene / empty:0.00}, scene p99 {p99:0.00} ms ({p99 / scene:0.0}× median), max {_scene.Percentile(100):0.00} ms, {bytesPerFrame:0} bytes allocated per frame\n");
         text.Append(c, $"bench: without the {_levelChangeFrames} level-change frames: median {steady:0.00} ms, p99 {steadyP99:0.00} ms ({steadyP99 / steady:0.0}× median), max {_steady.Percentile(100):0.00} ms\n");
         text.Append(c, $"bench: parts, median / p99 ms: tick {_tick.Median:0.00} / {_tick.Percentile(99):0.00}, draw {_draw.Median:0.00} / {_draw.Percentile(99):0.00}, present {_present.Median:0.00} / {_present.Percentile(99):0.00}; empty loop p99 {_empty.Percentile(99):0.00}\n");
+        if (ProcessCpu.Available)
+            text.Append(c, $"bench: CPU time of the whole process (all threads) per frame, median: empty loop {_emptyCpu.Median:0.00} ms, scene {_sceneCpu.Median:0.00} ms, ratio {_sceneCpu.Median / _emptyCpu.Median:0.00}\n");
         text.Append("bench: slowest frames (frame: total = tick + draw + present ms):");
         Array.Sort(_log, 0, _scene.Count, SlowestFirst.Instance);
         for (var i = 0; i < Math.Min(Listed, _scene.Count); i++)

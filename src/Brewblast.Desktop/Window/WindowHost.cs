@@ -54,14 +54,20 @@ internal sealed class WindowHost
             var engine = prepared.GetAwaiter().GetResult();
             engine.MakeCurrent();
             // The menu's sprites are painted; the rest (the board's icons, the rewards') are
-            // painted in the background now, so no later screen paints a dozen in one frame.
-            _ = Task.Run(Brewblast.Content.SpritePreparation.PaintAll);
+            // painted in the background now and then uploaded one a frame, so no later screen
+            // paints and uploads a dozen in one frame.
+            var sprites = Task.Run(() =>
+            {
+                Brewblast.Content.SpritePreparation.PaintAll();
+                return SpriteLibrary.Snapshot();
+            });
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             // Without a sound device the game runs silent; the engine keeps its recorder then.
             using var sound = RaylibAudio.TryOpen();
             if (sound != null) engine.GetSystem<AudioSystem>().Use(sound);
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
+            var spritesPrepared = false;
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
             // A player's window comes back where it was; measured runs keep the size they are given.
@@ -108,6 +114,12 @@ internal sealed class WindowHost
                 if (HostKeyPressed(engine, Key.F11)) engine.Window.FullScreen = !engine.Window.FullScreen;
                 var pause = GamepadPausePressed();
 
+                if (!spritesPrepared && sprites.IsCompleted)
+                {
+                    spritesPrepared = true;
+                    if (sprites.IsCompletedSuccessfully) renderer.PrepareSprites(sprites.Result);
+                    else Log.Error($"Painting the sprites ahead failed: {sprites.Exception?.InnerException?.Message}");
+                }
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
                 if (_overlay) Overlay.Draw(renderer, _frameTimes);
