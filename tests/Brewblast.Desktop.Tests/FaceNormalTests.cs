@@ -4,53 +4,45 @@ using Brewblast.Engine.Rendering;
 
 namespace Brewblast.Desktop.Tests;
 
-/// <summary>The face normal every uploaded vertex carries, which the world is lit by.</summary>
+/// <summary>Which meshes are lit per vertex: only those whose every corner carries its face's normal.</summary>
 public class FaceNormalTests
 {
+    public static TheoryData<string, Mesh, bool> Meshes() => new()
+    {
+        { "box (the ground, crates)", MeshFactory.Box(new Vector3(400f, 0.2f, 400f)), true },
+        { "flat sphere", MeshFactory.Sphere(0.5f, 8, 6, flat: true), true },
+        { "flat cylinder", MeshFactory.Cylinder(0.3f, 1f, 8, flat: true), true },
+        { "flat cone", MeshFactory.Cone(0.5f, 1.4f, 7, flat: true), true },
+        { "smooth sphere", MeshFactory.Sphere(0.5f, 8, 6, flat: false), false },
+        { "smooth cylinder", MeshFactory.Cylinder(0.3f, 1f, 8, flat: false), false },
+    };
+
     [Theory]
-    // Counter-clockwise seen from +y, the corners' normals up: straight up.
-    [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 1f, 0f, 0f, 0f, 1f, 0f, 0f, 1f, 0f)]
-    // The same triangle with the corners' normals down: the face turns down with them.
-    [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 1f, 0f, 0f, 0f, -1f, 0f, 0f, -1f, 0f)]
-    // Smooth normals leaning away from the face still pick its side.
-    [InlineData(0f, 0f, 0f, 0f, 0f, 1f, 1f, 0f, 0f, 0.9f, 0.3f, 0f, 0f, 1f, 0f)]
-    // A tiny triangle (a goblin's eye far away) keeps its exact direction.
-    [InlineData(0f, 0f, 0f, 0f, 0f, 1e-4f, 1e-4f, 0f, 0f, 0f, 1f, 0f, 0f, 1f, 0f)]
-    public void The_face_normal_is_the_triangles_own_on_the_side_of_its_corners_normals(
-        float ax, float ay, float az, float bx, float by, float bz, float cx, float cy, float cz,
-        float tx, float ty, float tz, float ex, float ey, float ez)
+    [MemberData(nameof(Meshes))]
+    public void Meshes_built_flat_are_lit_per_vertex_and_smooth_ones_by_slopes(string what, Mesh mesh, bool perVertex)
     {
-        var n = GpuMesh.FaceNormal(new(ax, ay, az), new(bx, by, bz), new(cx, cy, cz), new(tx, ty, tz), Vector3.UnitX);
-        Assert.Equal(ex, n.X, 5);
-        Assert.Equal(ey, n.Y, 5);
-        Assert.Equal(ez, n.Z, 5);
+        Assert.True(perVertex == GpuMesh.CornersCarryFaceNormals(mesh.Vertices, mesh.Normals, mesh.Indices), what);
     }
 
     [Fact]
-    public void A_triangle_without_area_keeps_the_fallback()
+    public void One_corner_turned_the_wrong_way_or_without_a_normal_sends_the_mesh_to_the_slopes()
     {
-        var p = new Vector3(1f, 2f, 3f);
-        Assert.Equal(Vector3.UnitZ, GpuMesh.FaceNormal(p, p, p + Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
-        Assert.Equal(Vector3.UnitZ, GpuMesh.FaceNormal(p, p + Vector3.UnitX, p + 2f * Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
-    }
-
-    [Fact]
-    public void Every_face_of_the_games_round_shapes_is_lit_by_its_geometric_normal()
-    {
-        // A smooth sphere: the face normals match the flat mesh's, which the builder makes from
-        // the same corners, so flat and smooth meshes of one shape are lit alike.
-        var smooth = MeshFactory.Sphere(0.5f, 8, 6, flat: false);
-        var flat = MeshFactory.Sphere(0.5f, 8, 6, flat: true);
-        Assert.Equal(smooth.TriangleCount, flat.TriangleCount);
-        var si = smooth.Indices;
-        for (var t = 0; t < flat.TriangleCount; t++)
+        var box = MeshFactory.Box(Vector3.One);
+        foreach (var wrong in new[] { -box.Normals[5], Vector3.Zero, Vector3.Normalize(box.Normals[5] + new Vector3(0.01f, 0f, 0.01f)) })
         {
-            int a = si[3 * t], b = si[3 * t + 1], c = si[3 * t + 2];
-            var fromSmooth = GpuMesh.FaceNormal(smooth.Vertices[a], smooth.Vertices[b], smooth.Vertices[c],
-                smooth.Normals[a] + smooth.Normals[b] + smooth.Normals[c], smooth.Normals[a]);
-            var flatNormal = flat.Normals[3 * t];
-            if (flatNormal.LengthSquared() == 0f) continue;
-            Assert.True(Vector3.Dot(fromSmooth, flatNormal) > 0.9999f, $"triangle {t}: {fromSmooth} vs {flatNormal}");
+            var normals = box.Normals.ToArray();
+            normals[5] = wrong;
+            Assert.False(GpuMesh.CornersCarryFaceNormals(box.Vertices, normals, box.Indices), $"corner normal {wrong}");
         }
+    }
+
+    [Fact]
+    public void Triangles_without_area_do_not_count()
+    {
+        Vector3[] positions = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 0), new(2, 0, 0)];
+        Vector3[] normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitX];
+        // One real triangle facing up, one sliver along x with a sideways normal on its corner.
+        Assert.True(GpuMesh.CornersCarryFaceNormals(positions, normals, [0, 1, 2, 0, 2, 0]));
+        Assert.False(GpuMesh.CornersCarryFaceNormals(positions, normals, [0, 1, 3]));
     }
 }

@@ -15,80 +15,105 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh _mesh;
 
-    private GpuMesh(Mesh mesh)
+    private GpuMesh(Mesh mesh, LitStyle style)
     {
         _mesh = mesh;
+        Style = style;
     }
 
     public Mesh Mesh => _mesh;
 
     /// <summary>
-    /// Uploads the geometry as separate triangles, each vertex carrying its face's normal in the
-    /// tangent slot beside the mesh's own normal (the world is lit per face; the liquid's waves
-    /// move vertices along the mesh's normals, which stay as they were so shared edges stay
-    /// closed). The face normal is turned to agree with the mesh's normals of its corners; a
-    /// triangle without area keeps its first corner's normal.
+    /// How the mesh is lit: <see cref="LitStyle.Faces"/> when every corner of every triangle
+    /// carries the face's own normal (per vertex, the cheap way), else by slopes.
+    /// </summary>
+    public LitStyle Style { get; }
+
+    /// <summary>
+    /// Uploads the geometry. Meshes of up to 65 535 vertices keep their 16-bit indices; larger
+    /// ones are spread out into separate triangles (raylib's index buffer is 16-bit).
     /// </summary>
     public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<EngineColor> colors, ReadOnlySpan<int> indices)
     {
-        var vertexCount = indices.Length - indices.Length % 3;
-        var hasColors = !colors.IsEmpty;
+        var indexed = positions.Length <= ushort.MaxValue;
+        var vertexCount = indexed ? positions.Length : indices.Length;
         var mesh = new Mesh
         {
             VertexCount = vertexCount,
-            TriangleCount = vertexCount / 3,
+            TriangleCount = indices.Length / 3,
             Vertices = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
             Normals = (float*)NativeMemory.Alloc((nuint)(vertexCount * 3), sizeof(float)),
-            Tangents = (float*)NativeMemory.Alloc((nuint)(vertexCount * 4), sizeof(float)),
         };
-        if (hasColors) mesh.Colors = (byte*)NativeMemory.Alloc((nuint)(vertexCount * 4));
+        if (!colors.IsEmpty) mesh.Colors = (byte*)NativeMemory.Alloc((nuint)(vertexCount * 4));
+        if (indexed) mesh.Indices = (ushort*)NativeMemory.Alloc((nuint)indices.Length, sizeof(ushort));
 
-        for (var t = 0; t < vertexCount; t += 3)
+        if (indexed)
         {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            var face = FaceNormal(positions[a], positions[b], positions[c], normals[a] + normals[b] + normals[c], normals[a]);
-            // Written in the order a, c, b: see the class's summary.
-            Write(ref mesh, t, positions[a], normals[a], face, hasColors ? colors[a] : default, hasColors);
-            Write(ref mesh, t + 1, positions[c], normals[c], face, hasColors ? colors[c] : default, hasColors);
-            Write(ref mesh, t + 2, positions[b], normals[b], face, hasColors ? colors[b] : default, hasColors);
+            for (var i = 0; i < vertexCount; i++) Write(ref mesh, i, positions[i], normals[i], colors.IsEmpty ? default : colors[i], !colors.IsEmpty);
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                mesh.Indices[t] = (ushort)indices[t];
+                mesh.Indices[t + 1] = (ushort)indices[t + 2];
+                mesh.Indices[t + 2] = (ushort)indices[t + 1];
+            }
+        }
+        else
+        {
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                int a = indices[t], b = indices[t + 2], c = indices[t + 1];
+                Write(ref mesh, t, positions[a], normals[a], colors.IsEmpty ? default : colors[a], !colors.IsEmpty);
+                Write(ref mesh, t + 1, positions[b], normals[b], colors.IsEmpty ? default : colors[b], !colors.IsEmpty);
+                Write(ref mesh, t + 2, positions[c], normals[c], colors.IsEmpty ? default : colors[c], !colors.IsEmpty);
+            }
         }
 
         Raylib.UploadMesh(ref mesh, false);
-        // The GPU has its copy; the CPU arrays go now (raylib draws from the GPU copy).
+        // The GPU has its copy; the CPU arrays go now. The index array stays: raylib's DrawMesh
+        // draws indexed only while the mesh still points at one (it reads the GPU copy).
         NativeMemory.Free(mesh.Vertices);
         NativeMemory.Free(mesh.Normals);
-        NativeMemory.Free(mesh.Tangents);
         NativeMemory.Free(mesh.Colors);
         mesh.Vertices = null;
         mesh.Normals = null;
-        mesh.Tangents = null;
         mesh.Colors = null;
-        return new GpuMesh(mesh);
+        return new GpuMesh(mesh, CornersCarryFaceNormals(positions, normals, indices) ? LitStyle.Faces : LitStyle.Slopes);
     }
 
-    /// <summary>The unit normal of the triangle a, b, c, on the side of <paramref name="towards"/>; <paramref name="fallback"/> when it has no area.</summary>
-    public static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c, Vector3 towards, Vector3 fallback)
+    /// <summary>
+    /// Whether each triangle's three corners have the triangle's own normal (within a tenth of a
+    /// degree), so that lighting the corners is lighting the face. Triangles without area
+    /// are never seen and do not count.
+    /// </summary>
+    public static bool CornersCarryFaceNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        var length = n.Length();
-        if (!(length > 1e-12f)) return fallback;
-        n /= length;
-        return Vector3.Dot(n, towards) < 0f ? -n : n;
+        const float Agree = 0.999999f;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            var length = face.Length();
+            if (!(length > 1e-12f)) continue;
+            face /= length;
+            if (!(Vector3.Dot(face, Vector3.Normalize(normals[a])) >= Agree)) return false;
+            if (!(Vector3.Dot(face, Vector3.Normalize(normals[b])) >= Agree)) return false;
+            if (!(Vector3.Dot(face, Vector3.Normalize(normals[c])) >= Agree)) return false;
+        }
+        return true;
     }
 
     public void Dispose()
     {
         if (_mesh.VaoId == 0 && _mesh.VboId == null) return;
+        // Our own index array is freed here, so raylib frees only what it allocated itself.
+        NativeMemory.Free(_mesh.Indices);
+        _mesh.Indices = null;
         Raylib.UnloadMesh(_mesh);
         _mesh = default;
     }
 
-    private static void Write(ref Mesh mesh, int i, Vector3 p, Vector3 n, Vector3 face, EngineColor color, bool hasColor)
+    private static void Write(ref Mesh mesh, int i, Vector3 p, Vector3 n, EngineColor color, bool hasColor)
     {
-        mesh.Tangents[i * 4] = face.X;
-        mesh.Tangents[i * 4 + 1] = face.Y;
-        mesh.Tangents[i * 4 + 2] = face.Z;
-        mesh.Tangents[i * 4 + 3] = 1f;
         mesh.Vertices[i * 3] = p.X;
         mesh.Vertices[i * 3 + 1] = p.Y;
         mesh.Vertices[i * 3 + 2] = p.Z;

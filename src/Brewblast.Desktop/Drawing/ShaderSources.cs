@@ -5,17 +5,19 @@ namespace Brewblast.Desktop.Drawing;
 /// so the mirror that turns the left-handed world into OpenGL's clip space never touches it.
 /// </summary>
 /// <remarks>
-/// The world is faceted: each triangle is lit with its own face normal, which
-/// <see cref="GpuMesh"/> hands over with every vertex. The light of a face is the same all over
-/// it, so the plain programs (one by one and instanced) light each vertex and leave the pixels
-/// only the distance fog, which does change across a large face such as the ground: under a
-/// software renderer the per-pixel work is most of a frame. The liquid's surface moves, so
-/// its faces' normals are only known after the waves have moved the vertices: its program
-/// finds them per pixel from the slopes of the position.
+/// The world is faceted: each triangle is lit with its own face's normal, in one of two ways.
+/// A mesh whose every corner carries its face's normal (boxes, the ground, the meshes built
+/// flat) is lit per vertex: the light of a face is the same all over it, so the pixels do only
+/// the distance fog, which changes across a large face such as the ground — under a software
+/// renderer the per-pixel work is most of a frame. A mesh with shared, smoothed corners (fewer
+/// vertices) finds each face's normal per pixel from the slopes of the position; so does the
+/// liquid, whose waves move its vertices.
 /// </remarks>
 internal static class ShaderSources
 {
-    private const string LiquidVertexBody = """
+    // ---- by slopes (and the liquid, with LIQUID defined) ----
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -54,7 +56,7 @@ internal static class ShaderSources
         }
         """;
 
-    private const string LiquidFragmentBody = """
+    private const string FragmentBody = """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -98,13 +100,43 @@ internal static class ShaderSources
         }
         """;
 
+    // The slopes program for many copies of one mesh in one draw: each copy's model matrix comes
+    // as a per-instance attribute, and the view-projection as "mvp".
+    private const string InstancedVertexBody = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragWave;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // Only the side the face turns to is read from it (the shading is flat), so the
+            // model's own turn does without the inverse-transpose that the one-by-one draw sends.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragColor = vertexColor;
+            fragWave = 0.0;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // ---- per vertex ----
+
     // What the plain vertex stages share: a face's light and the grey look. Greying is linear in
     // the colour, so grey(mix(colour, fog, f)) = mix(grey(colour), grey(fog), f): the vertex
     // hands over both already grey and the pixel only mixes them by the fog.
     private const string FacetedCommon = """
         in vec3 vertexPosition;
         in vec4 vertexColor;
-        in vec4 vertexTangent;        // xyz: the normal of the vertex's face
+        in vec3 vertexNormal;         // the normal of the vertex's face
 
         uniform mat4 mvp;
         uniform vec4 baseColor;
@@ -146,7 +178,7 @@ internal static class ShaderSources
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            Shade(world.xyz, normalize(mat3(matNormal) * vertexTangent.xyz));
+            Shade(world.xyz, normalize(mat3(matNormal) * vertexNormal));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -163,7 +195,7 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);
             vec3 c0 = cross(m[1], m[2]);
-            vec3 n = c0 * vertexTangent.x + cross(m[2], m[0]) * vertexTangent.y + cross(m[0], m[1]) * vertexTangent.z;
+            vec3 n = c0 * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
             Shade(world.xyz, normalize(n) * sign(dot(m[0], c0)));
             gl_Position = mvp * world;
         }
@@ -186,13 +218,33 @@ internal static class ShaderSources
         }
         """;
 
-    public static string Vertex(bool liquid) => liquid ? LiquidHeader + LiquidVertexBody : Header + FacetedCommon + FacetedVertexBody;
+    /// <summary>The vertex stage of a program: lit per vertex (faces), by slopes, or the liquid; instanced or one by one (the liquid is never instanced).</summary>
+    public static string Vertex(LitStyle style, bool instanced) => style switch
+    {
+        LitStyle.Faces => Header(liquid: false) + FacetedCommon + (instanced ? FacetedInstancedVertexBody : FacetedVertexBody),
+        LitStyle.Slopes => Header(liquid: false) + (instanced ? InstancedVertexBody : VertexBody),
+        _ => Header(liquid: true) + VertexBody,
+    };
 
-    /// <summary>The plain lit program's vertex stage for instanced drawing (the liquid is never instanced).</summary>
-    public static string InstancedVertex() => Header + FacetedCommon + FacetedInstancedVertexBody;
+    public static string Fragment(LitStyle style) => style switch
+    {
+        LitStyle.Faces => Header(liquid: false) + FacetedFragmentBody,
+        LitStyle.Slopes => Header(liquid: false) + FragmentBody,
+        _ => Header(liquid: true) + FragmentBody,
+    };
 
-    public static string Fragment(bool liquid) => liquid ? LiquidHeader + LiquidFragmentBody : Header + FacetedFragmentBody;
+    private static string Header(bool liquid) => liquid ? "#version 330\n#define LIQUID 1\n" : "#version 330\n";
+}
 
-    private const string Header = "#version 330\n";
-    private const string LiquidHeader = "#version 330\n#define LIQUID 1\n";
+/// <summary>How a lit program finds the faces' normals (see <see cref="ShaderSources"/>).</summary>
+internal enum LitStyle
+{
+    /// <summary>Every corner carries its face's normal: lit per vertex.</summary>
+    Faces,
+
+    /// <summary>Shared corners: each face's normal from the slopes of the position, per pixel.</summary>
+    Slopes,
+
+    /// <summary>The liquid's moving surface, by slopes.</summary>
+    Liquid,
 }
