@@ -29,6 +29,15 @@ public sealed class FrameStats
         _allocatingFrames += other._allocatingFrames;
     }
 
+    /// <summary>How many frames took longer than <paramref name="milliseconds"/>.</summary>
+    public int Over(double milliseconds)
+    {
+        var n = 0;
+        foreach (var t in _times)
+            if (t > milliseconds) n++;
+        return n;
+    }
+
     public double Percentile(double p)
     {
         if (_times.Count == 0) return 0;

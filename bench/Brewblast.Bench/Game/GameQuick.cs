@@ -18,6 +18,10 @@ public static class GameQuick
             $"  game scene built {run.FirstGameLoad:0.00} ms, first menu frame {run.FirstMenuFrame:0.00} ms, first blast of the process {run.FirstBlast:0.00} ms, level change max {run.Phases[GamePhase.LevelChange].Max:0.00} ms"));
         foreach (var (phase, stats) in run.Phases) Console.WriteLine($"  {phase,-12}{stats.Describe()}");
         Console.WriteLine($"  {"physics step",-12}{run.PhysicsSteps.Describe()}");
+        Console.WriteLine("  Level changes after the first build (Next and Retry), the frame that loads the scene and the next, where it starts:");
+        Console.WriteLine($"  {"  load",-12}{run.LevelLoads.Describe()}, {run.LevelLoads.Over(4.0)} over 4 ms");
+        Console.WriteLine($"  {"  start",-12}{run.LevelStarts.Describe()}, {run.LevelStarts.Over(4.0)} over 4 ms");
+        Console.WriteLine("  Frames in which the garbage collector ran: " + string.Join(", ", run.CollectionFrames.Where(p => p.Value > 0).Select(p => $"{p.Key} {p.Value}")));
     }
 
     public static void Scale(int[] counts)

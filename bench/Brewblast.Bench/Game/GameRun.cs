@@ -27,6 +27,18 @@ public sealed class GameRun
     /// <summary>The first menu frame of the run: the frame after that, where the game scene starts, ms.</summary>
     public double FirstMenuFrame { get; private set; } = double.NaN;
 
+    /// <summary>
+    /// The level changes after the first build of the game scene (a Next or a Retry): the frame
+    /// that loads the scene (the old one destroyed, the new one built), ms and bytes.
+    /// </summary>
+    public FrameStats LevelLoads { get; } = new();
+
+    /// <summary>The frame after each of <see cref="LevelLoads"/>, where the new scene starts.</summary>
+    public FrameStats LevelStarts { get; } = new();
+
+    /// <summary>Frames in which the garbage collector ran, by phase.</summary>
+    public Dictionary<GamePhase, int> CollectionFrames { get; } = Enum.GetValues<GamePhase>().ToDictionary(p => p, _ => 0);
+
     /// <summary>How long the game's JIT warm-up took when it was asked for and waited on, ms; NaN when not run (or not available).</summary>
     public double WarmUpMs { get; private set; } = double.NaN;
 
@@ -71,8 +83,12 @@ public sealed class GameRun
             var clock = new Stopwatch();
             var menuSeen = false;
             var landings = 0;
+            var scene = engine.Scenes.ActiveScene;
+            var gameLoads = 0;
+            var starting = false;
             for (var frame = 0; frame < budget && !bot.Finished; frame++)
             {
+                var collections = GC.CollectionCount(0);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 engine.Tick(1f / 60f);
@@ -80,6 +96,21 @@ public sealed class GameRun
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var phase = reader.Read(engine);
                 run.Phases[phase].Add(ms, bytes);
+                if (GC.CollectionCount(0) != collections) run.CollectionFrames[phase]++;
+                if (starting)
+                {
+                    starting = false;
+                    run.LevelStarts.Add(ms, bytes);
+                }
+                if (engine.Scenes.ActiveScene != scene)
+                {
+                    scene = engine.Scenes.ActiveScene;
+                    if (scene.Name == GameScene.Name && ++gameLoads > 1)
+                    {
+                        run.LevelLoads.Add(ms, bytes);
+                        starting = true;
+                    }
+                }
                 if (phase == GamePhase.Landing && landings < 2)
                 {
                     // Both frames of the first landing: the touch, and the blast's start.

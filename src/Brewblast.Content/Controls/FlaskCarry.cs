@@ -103,7 +103,7 @@ internal sealed class FlaskCarry
     {
         if (_marker is not { IsDestroyed: false })
         {
-            _marker = SceneParts.Place(MarkerName, MeshFactory.Cylinder(0.32f, 0.02f, 24), SceneParts.Lit("Flask Marker", new Color(1f, 0.86f, 0.2f)), Vector3.Zero);
+            _marker = SceneParts.Place(MarkerName, SharedMeshes.Cylinder(0.32f, 0.02f, 24), SceneParts.Lit("Flask Marker", new Color(1f, 0.86f, 0.2f)), Vector3.Zero);
         }
         var p = flask.Position;
         _marker.Transform.Position = new Vector3(p.X, 0.02f, p.Z);

@@ -107,7 +107,7 @@ public static class LevelTemplates
         var level = root.AddComponent<LevelProperties>();
         var t = root.Transform;
 
-        var floor = SceneParts.Place("Ground", MeshFactory.Box(new Vector3(GroundSize.X, 0.2f, GroundSize.Y)), SceneParts.Lit("Ground", ground), GroundCentre - new Vector3(0f, 0.1f, 0f), t);
+        var floor = SceneParts.Place("Ground", SharedMeshes.Box(new Vector3(GroundSize.X, 0.2f, GroundSize.Y)), SceneParts.Lit("Ground", ground), GroundCentre - new Vector3(0f, 0.1f, 0f), t);
         floor.Tag = PlatformTag;
         floor.Layer = Layers.Ground;
         floor.AddComponent<BoxCollider>().Size = new Vector3(GroundSize.X, 0.2f, GroundSize.Y);
@@ -117,11 +117,11 @@ public static class LevelTemplates
         // The land round the arena, to the horizon: only to be seen (a wide window shows past the
         // arena's sides), so a bomb thrown off the arena still falls away and never lands. It
         // lies a little lower, hidden under the arena's own ground.
-        SceneParts.Place("Ground Beyond", MeshFactory.Box(new Vector3(BeyondSize, 0.2f, BeyondSize)), SceneParts.Lit("Ground", ground), GroundCentre - new Vector3(0f, 0.1f + BeyondDrop, 0f), t);
+        SceneParts.Place("Ground Beyond", SharedMeshes.Box(new Vector3(BeyondSize, 0.2f, BeyondSize)), SceneParts.Lit("Ground", ground), GroundCentre - new Vector3(0f, 0.1f + BeyondDrop, 0f), t);
 
         // The start stage: a pedestal with the day's sign, gone once the ingredients are collected.
         // It stands behind the camp, so it hides nothing and the intro's zoom passes below it.
-        var start = SceneParts.Place("Start Stage", MeshFactory.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), StartStageSpot, t, shadow: true);
+        var start = SceneParts.Place("Start Stage", SharedMeshes.Cylinder(0.9f, 0.3f, 16), SceneParts.Lit("Stage", stage), StartStageSpot, t, shadow: true);
         // The day's sign stands on a post on the pedestal, a target painted on its face.
         var top = StartStageSpot + new Vector3(0f, 0.15f, 0f);
         SceneParts.Sign("Stage Sign", top, 0.75f, new Vector2(1.4f, 0.55f), UiBuilder.Accent, face =>

@@ -35,13 +35,13 @@ public static class Props
         // The lid's hinge is on the chest's −z edge; turned round, that edge is the far one.
         chest.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
-        SceneParts.Place("Box", MeshFactory.Box(new Vector3(0.9f, 0.5f, 0.6f)), Wood, new Vector3(0f, 0.25f, 0f), chest.Transform, shadow: true)
+        SceneParts.Place("Box", SharedMeshes.Box(new Vector3(0.9f, 0.5f, 0.6f)), Wood, new Vector3(0f, 0.25f, 0f), chest.Transform, shadow: true)
             .Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
         var lid = new SceneObject("Lid");
         lid.Transform.SetParent(chest.Transform, worldPositionStays: false);
         lid.Transform.LocalPosition = new Vector3(0f, 0.5f, -0.3f);
-        Local(SceneParts.Place("Lid Top", MeshFactory.Box(new Vector3(0.94f, 0.16f, 0.64f)), Wood, Vector3.Zero, lid.Transform), new Vector3(0f, 0.08f, 0.3f));
-        Local(SceneParts.Place("Clasp", MeshFactory.Box(new Vector3(0.14f, 0.16f, 0.04f)), Gold, Vector3.Zero, lid.Transform), new Vector3(0f, 0.02f, 0.63f));
+        Local(SceneParts.Place("Lid Top", SharedMeshes.Box(new Vector3(0.94f, 0.16f, 0.64f)), Wood, Vector3.Zero, lid.Transform), new Vector3(0f, 0.08f, 0.3f));
+        Local(SceneParts.Place("Clasp", SharedMeshes.Box(new Vector3(0.14f, 0.16f, 0.04f)), Gold, Vector3.Zero, lid.Transform), new Vector3(0f, 0.02f, 0.63f));
 
         var burst = new SceneObject("Burst");
         burst.Transform.SetParent(chest.Transform, worldPositionStays: false);
@@ -79,7 +79,7 @@ public static class Props
         var stack = new SceneObject("Crates");
         stack.Transform.SetParent(level, worldPositionStays: false);
         stack.Transform.LocalPosition = position;
-        var mesh = MeshFactory.Box(new Vector3(0.5f));
+        var mesh = SharedMeshes.Box(new Vector3(0.5f));
         Vector3[] spots = { new(-0.27f, 0.25f, 0f), new(0.27f, 0.25f, 0.05f), new(0f, 0.75f, 0f) };
         foreach (var spot in spots)
         {
@@ -103,13 +103,13 @@ public static class Props
     /// </summary>
     public static void Flask(Transform scenery, Vector3 position, int type, Color color)
     {
-        var stool = SceneParts.Place("Stool", MeshFactory.Cylinder(0.28f, 0.3f, 10, flat: true), Wood, Vector3.Zero, scenery, shadow: true);
+        var stool = SceneParts.Place("Stool", SharedMeshes.Cylinder(0.28f, 0.3f, 10, flat: true), Wood, Vector3.Zero, scenery, shadow: true);
         stool.Transform.LocalPosition = position + new Vector3(0f, 0.15f, 0f);
 
-        var flask = SceneParts.Place("Flask", MeshFactory.Sphere(0.2f, 10, 7, flat: true), SceneParts.Lit("Flask", color), Vector3.Zero, scenery, shadow: true);
+        var flask = SceneParts.Place("Flask", SharedMeshes.Sphere(0.2f, 10, 7, flat: true), SceneParts.Lit("Flask", color), Vector3.Zero, scenery, shadow: true);
         flask.Transform.LocalPosition = position + FlaskLift;
         flask.Layer = Layers.Pickable;
-        var neck = SceneParts.Place("Neck", MeshFactory.Cylinder(0.07f, 0.18f, 8), Crate, Vector3.Zero, flask.Transform);
+        var neck = SceneParts.Place("Neck", SharedMeshes.Cylinder(0.07f, 0.18f, 8), Crate, Vector3.Zero, flask.Transform);
         neck.Transform.LocalPosition = new Vector3(0f, 0.24f, 0f);
         flask.AddComponent<BoxCollider>().Size = new Vector3(0.45f, 0.6f, 0.45f);
         flask.AddComponent<ObjectSettings>().TypeNo = type;
@@ -122,14 +122,14 @@ public static class Props
         var tree = new SceneObject("Tree");
         tree.Transform.SetParent(level, worldPositionStays: false);
         tree.Transform.LocalPosition = position;
-        Local(SceneParts.Place("Trunk", MeshFactory.Cylinder(0.12f, height * 0.45f, 6, flat: true), Bark, Vector3.Zero, tree.Transform, shadow: true), new Vector3(0f, height * 0.22f, 0f));
-        Local(SceneParts.Place("Crown", MeshFactory.Cone(0.6f, height * 0.7f, 7, flat: true), SceneParts.Lit("Leaves", leaves), Vector3.Zero, tree.Transform), new Vector3(0f, height * 0.75f, 0f));
+        Local(SceneParts.Place("Trunk", SharedMeshes.Cylinder(0.12f, height * 0.45f, 6, flat: true), Bark, Vector3.Zero, tree.Transform, shadow: true), new Vector3(0f, height * 0.22f, 0f));
+        Local(SceneParts.Place("Crown", SharedMeshes.Cone(0.6f, height * 0.7f, 7, flat: true), SceneParts.Lit("Leaves", leaves), Vector3.Zero, tree.Transform), new Vector3(0f, height * 0.75f, 0f));
     }
 
     /// <summary>A boulder for the look of the level; nothing touches it.</summary>
     public static void Rock(Transform level, Vector3 position, float size)
     {
-        var rock = SceneParts.Place("Rock", MeshFactory.Sphere(size, 6, 4, flat: true), Stone, Vector3.Zero, level, shadow: true);
+        var rock = SceneParts.Place("Rock", SharedMeshes.Sphere(size, 6, 4, flat: true), Stone, Vector3.Zero, level, shadow: true);
         rock.Transform.LocalPosition = position + new Vector3(0f, size * 0.5f, 0f);
         rock.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
     }
@@ -149,7 +149,7 @@ public static class Props
     public static SceneObject Wall(Transform level, NavGround nav, Vector3 position, float length, float height, float facing, Color colour)
     {
         var size = new Vector3(length, height, WallThickness);
-        var wall = SceneParts.Place("Wall", MeshFactory.Box(size), SceneParts.Lit("Wall", colour), Vector3.Zero, level, shadow: true);
+        var wall = SceneParts.Place("Wall", SharedMeshes.Box(size), SceneParts.Lit("Wall", colour), Vector3.Zero, level, shadow: true);
         wall.Transform.LocalPosition = position + new Vector3(0f, height * 0.5f, 0f);
         wall.Transform.LocalEulerAngles = new Vector3(0f, facing, 0f);
         wall.AddComponent<BoxCollider>().Size = size;

@@ -149,6 +149,8 @@ internal static class BoardBuilder
         caption.RaycastTarget = false;
         var counter = UiBuilder.Label("Drop Counter", holder.Transform, new Vector2(0.5f, 0.33f), new Vector2(400f, 120f), "3 / 3", 96f, UiBuilder.Paper);
         counter.RaycastTarget = false;
+        // The drag service writes the count into the text's own buffer as the drops go in.
+        counter.Reserve(16);
         return counter;
     }
 

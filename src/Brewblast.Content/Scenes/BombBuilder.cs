@@ -57,15 +57,15 @@ internal static class BombBuilder
 
         var body = new SceneObject(BodyName);
         body.Transform.SetParent(physics.Transform, worldPositionStays: false);
-        var shell = Part("Shell", body.Transform, MeshFactory.Sphere(Radius + 0.04f, 14, 9, flat: true), new Material("Bomb Shell", new Color(0.24f, 0.22f, 0.3f)), new Vector3(0f, -0.02f, 0f));
+        var shell = Part("Shell", body.Transform, SharedMeshes.Sphere(Radius + 0.04f, 14, 9, flat: true), new Material("Bomb Shell", new Color(0.24f, 0.22f, 0.3f)), new Vector3(0f, -0.02f, 0f));
         shell.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
 
         var lid = new SceneObject("Lid");
         lid.Transform.SetParent(body.Transform, worldPositionStays: false);
         lid.Transform.LocalPosition = new Vector3(Radius * 0.8f, Radius + 0.06f, 0f);
         var brass = new Material("Brass", new Color(0.85f, 0.66f, 0.3f));
-        Part("Cap", lid.Transform, MeshFactory.Cylinder(Radius * 0.72f, 0.08f, 14, flat: true), brass, new Vector3(-Radius * 0.8f, 0.04f, 0f));
-        Part("Fuse", lid.Transform, MeshFactory.Cylinder(0.03f, 0.22f, 6), new Material("Fuse", new Color(0.9f, 0.85f, 0.7f)), new Vector3(-Radius * 0.8f, 0.18f, 0f));
+        Part("Cap", lid.Transform, SharedMeshes.Cylinder(Radius * 0.72f, 0.08f, 14, flat: true), brass, new Vector3(-Radius * 0.8f, 0.04f, 0f));
+        Part("Fuse", lid.Transform, SharedMeshes.Cylinder(0.03f, 0.22f, 6), new Material("Fuse", new Color(0.9f, 0.85f, 0.7f)), new Vector3(-Radius * 0.8f, 0.18f, 0f));
         lid.Transform.LocalEulerAngles = LidOpen;
         // The level builder's keyboard control of the lid; the game scene switches it on with --dev.
         var maker = body.AddComponent<BombMaker>();
@@ -75,8 +75,8 @@ internal static class BombBuilder
         var liquid = new Material("Brew", new Color(0.45f, 0.9f, 0.45f), Shader.Liquid);
         liquid.SetFloat(Material.WaveSpeedProperty, 1f);
         // The brew stands just above the top of the round shell, inside the brass rim.
-        Part("Liquid", body.Transform, MeshFactory.Cylinder(Radius * 0.68f, 0.04f, 14), liquid, new Vector3(0f, Radius + 0.03f, 0f));
-        Part("Rim", body.Transform, MeshFactory.Torus(Radius * 0.7f, 0.045f, 14, 5, flat: true), brass, new Vector3(0f, Radius + 0.03f, 0f));
+        Part("Liquid", body.Transform, SharedMeshes.Cylinder(Radius * 0.68f, 0.04f, 14), liquid, new Vector3(0f, Radius + 0.03f, 0f));
+        Part("Rim", body.Transform, SharedMeshes.Torus(Radius * 0.7f, 0.045f, 14, 5, flat: true), brass, new Vector3(0f, Radius + 0.03f, 0f));
 
         service.nuke = body;
         service.liquid = liquid;
@@ -129,8 +129,8 @@ internal static class BombBuilder
         line.StartColor = new Color(1f, 1f, 1f, 0.95f);
         line.EndColor = new Color(1f, 0.85f, 0.25f, 0.85f);
 
-        var marker = SceneParts.Place(MarkerName, MeshFactory.Cylinder(0.4f, 0.03f, 16), new Material("Marker", new Color(1f, 0.3f, 0.25f), Shader.Unlit), Vector3.Zero);
-        var dot = SceneParts.Place("Marker Dot", MeshFactory.Cylinder(0.15f, 0.04f, 12), new Material("Marker Dot", Color.White, Shader.Unlit), Vector3.Zero, marker.Transform);
+        var marker = SceneParts.Place(MarkerName, SharedMeshes.Cylinder(0.4f, 0.03f, 16), new Material("Marker", new Color(1f, 0.3f, 0.25f), Shader.Unlit), Vector3.Zero);
+        var dot = SceneParts.Place("Marker Dot", SharedMeshes.Cylinder(0.15f, 0.04f, 12), new Material("Marker Dot", Color.White, Shader.Unlit), Vector3.Zero, marker.Transform);
         dot.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
 
         var preview = launcher.AddComponent<DrawTrajectory>();

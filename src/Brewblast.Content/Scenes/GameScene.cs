@@ -114,7 +114,7 @@ public static class GameScene
 
     private static void BuildScenery()
     {
-        SceneParts.Place("Bomb Stand", MeshFactory.Cylinder(0.55f, 0.2f, 16), SceneParts.Lit("Stand", new Color(0.45f, 0.42f, 0.5f)), BombSpot - new Vector3(0f, 0.5f, 0f), shadow: true);
+        SceneParts.Place("Bomb Stand", SharedMeshes.Cylinder(0.55f, 0.2f, 16), SceneParts.Lit("Stand", new Color(0.45f, 0.42f, 0.5f)), BombSpot - new Vector3(0f, 0.5f, 0f), shadow: true);
         // Two signs at the far edge of every arena, behind the goblins' camp and off the
         // walkable ground: seen from the menu in a tall window or a wide one, in front of nothing
         // that matters and clear of every camera's path.
@@ -174,6 +174,7 @@ public static class GameScene
         UiBuilder.Image(title, UISprites.Panel, UiBuilder.Shade).RaycastTarget = false;
         var titleText = UiBuilder.Label(UiBuilder.Panel("Text", title.Transform), "", 44f, UiBuilder.Paper);
         titleText.RaycastTarget = false;
+        titleText.Reserve(LevelTitle.Room);
         game.SceneObject.AddComponent<LevelTitle>().text = titleText;
         var first = UiBuilder.Panel("First Part", game.Transform);
         UiBuilder.PlatedLabel("Goal", first.Transform, new Vector2(0.5f, 0.93f), new Vector2(620f, 100f), "Brew the bomb", 70f);
@@ -354,6 +355,7 @@ public static class GameScene
     private static SceneObject EndScreen(string name, Transform root, string title, string buttonName, string buttonLabel, Color color, Action onClick)
     {
         var screen = UiBuilder.Panel(name, root, active: false);
+        screen.SceneObject.AddComponent<SpareTimeCollection>();
         UiBuilder.Backdrop(screen, UiBuilder.Shade);
         UiBuilder.Label("Title", screen.Transform, new Vector2(0.5f, 0.62f), new Vector2(960f, 180f), title, 110f, UiBuilder.Paper);
         var button = UiBuilder.Button(buttonName, screen.Transform, new Vector2(0.5f, 0.35f), new Vector2(520f, 170f), buttonLabel, color);

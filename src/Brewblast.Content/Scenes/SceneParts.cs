@@ -56,12 +56,12 @@ internal static class SceneParts
         sign.AddComponent<Brewblast.Game.LookAtCamera>().upright = true;
         var t = sign.Transform;
 
-        var post = Place("Post", MeshFactory.Box(new Vector3(0.1f, postHeight + face.Y * 0.5f, 0.1f)), Wood, Vector3.Zero, t, shadow: true);
+        var post = Place("Post", SharedMeshes.Box(new Vector3(0.1f, postHeight + face.Y * 0.5f, 0.1f)), Wood, Vector3.Zero, t, shadow: true);
         post.Transform.LocalPosition = new Vector3(0f, (postHeight + face.Y * 0.5f) * 0.5f, 0.06f);
         var centre = new Vector3(0f, postHeight + face.Y * 0.5f, 0f);
-        var board = Place("Board", MeshFactory.Box(new Vector3(face.X + 0.12f, face.Y + 0.12f, 0.06f)), Wood, Vector3.Zero, t);
+        var board = Place("Board", SharedMeshes.Box(new Vector3(face.X + 0.12f, face.Y + 0.12f, 0.06f)), Wood, Vector3.Zero, t);
         board.Transform.LocalPosition = centre;
-        var painted = Place("Face", MeshFactory.Box(new Vector3(face.X, face.Y, 0.02f)), Lit(name + " Face", color), Vector3.Zero, t);
+        var painted = Place("Face", SharedMeshes.Box(new Vector3(face.X, face.Y, 0.02f)), Lit(name + " Face", color), Vector3.Zero, t);
         painted.Transform.LocalPosition = centre + new Vector3(0f, 0f, -0.035f);
         paint?.Invoke(painted.Transform);
         return sign;
@@ -70,7 +70,7 @@ internal static class SceneParts
     /// <summary>A flat round dab of paint on a sign's face, at (x, y) of the face, <paramref name="layer"/> coats out.</summary>
     public static void Dot(Transform face, string name, Vector2 at, float radius, Color color, int layer = 1)
     {
-        var dot = Place(name, MeshFactory.Cylinder(radius, 0.01f, 16), Lit(name, color), Vector3.Zero, face);
+        var dot = Place(name, SharedMeshes.Cylinder(radius, 0.01f, 16), Lit(name, color), Vector3.Zero, face);
         dot.Transform.LocalPosition = new Vector3(at.X, at.Y, -0.012f * layer);
         dot.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
     }
@@ -78,7 +78,7 @@ internal static class SceneParts
     /// <summary>A flat painted bar on a sign's face, centred at (x, y), turned by <paramref name="degrees"/>.</summary>
     public static void Stripe(Transform face, string name, Vector2 at, Vector2 size, float degrees, Color color, int layer = 1)
     {
-        var bar = Place(name, MeshFactory.Box(new Vector3(size.X, size.Y, 0.01f)), Lit(name, color), Vector3.Zero, face);
+        var bar = Place(name, SharedMeshes.Box(new Vector3(size.X, size.Y, 0.01f)), Lit(name, color), Vector3.Zero, face);
         bar.Transform.LocalPosition = new Vector3(at.X, at.Y, -0.012f * layer);
         bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewblast.Engine.Navigation;
 
@@ -84,6 +85,7 @@ internal sealed class PolygonFootprint : Footprint
     public override Vector2 Min => _min;
     public override Vector2 Max => _max;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(Vector2 p)
     {
         for (int i = 0, n = _points.Length; i < n; i++)
@@ -95,6 +97,7 @@ internal sealed class PolygonFootprint : Footprint
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float DistanceTo(Vector2 point)
     {
         if (Contains(point)) return 0f;
@@ -104,6 +107,7 @@ internal sealed class PolygonFootprint : Footprint
         return best;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float DistanceToRect(Vector2 min, Vector2 max)
     {
         if (Overlaps(min, max)) return 0f;
@@ -116,6 +120,7 @@ internal sealed class PolygonFootprint : Footprint
     }
 
     /// <summary>Separating-axis test against an axis-aligned rectangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Overlaps(Vector2 min, Vector2 max)
     {
         if (_max.X < min.X || _min.X > max.X || _max.Y < min.Y || _min.Y > max.Y) return false;

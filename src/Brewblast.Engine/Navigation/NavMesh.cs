@@ -23,11 +23,12 @@ public sealed class NavMesh
     private readonly NavRegions _regions;
     private readonly NavPathSearch _search;
 
-    internal NavMesh(float cellSize, float agentRadius, int width, int depth, Vector2 origin, Vector2 max, short[] cells, GroundPlane[] planes)
+    /// <summary>A mesh over baked cells and their islands, which it only reads (other meshes may share them); its search arrays are its own until the navigation service hands it the shared ones.</summary>
+    internal NavMesh(float agentRadius, NavGrid grid, NavRegions regions)
     {
         AgentRadius = agentRadius;
-        Grid = new NavGrid(cellSize, width, depth, origin, max, cells, planes);
-        _regions = new NavRegions(Grid);
+        Grid = grid;
+        _regions = regions;
         _search = new NavPathSearch(Grid);
     }
 
@@ -40,6 +41,8 @@ public sealed class NavMesh
         get => GameEngine.Current.TryGetSystem<NavigationSystem>(out var s) ? s.ActiveMesh : null;
         set => GameEngine.Current.GetSystem<NavigationSystem>().ActiveMesh = value;
     }
+
+    internal void SearchWith(NavSearchBuffers buffers) => _search.Use(buffers);
 
     /// <summary>The cells; the agents walk on them directly.</summary>
     internal NavGrid Grid { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brewblast.Engine.Navigation;
 
@@ -21,6 +22,13 @@ public sealed class NavMeshBuilder
 
     private readonly List<GroundPiece> _ground = new();
     private readonly List<Footprint> _obstacles = new();
+    // Every piece and obstacle as it was given, in order: what the bake depends on, for the cache.
+    private readonly List<float> _given = new();
+
+    // Kinds of entry in the list of what was given.
+    private const float GroundEntry = 1f;
+    private const float BoxEntry = 2f;
+    private const float CircleEntry = 3f;
 
     /// <summary>Side of a grid cell in world units; smaller follows the shapes more closely.</summary>
     public float CellSize { get; set; } = 0.25f;
@@ -33,6 +41,9 @@ public sealed class NavMeshBuilder
     {
         if (convexPolygon.Length < 3) throw new ArgumentException("A ground piece needs at least three corners.", nameof(convexPolygon));
         _ground.Add(new GroundPiece(convexPolygon));
+        _given.Add(GroundEntry);
+        _given.Add(convexPolygon.Length);
+        foreach (var p in convexPolygon) Given(p);
         return this;
     }
 
@@ -70,6 +81,13 @@ public sealed class NavMeshBuilder
                     shadow[k++] = Footprint.Flat(corner);
                 }
         _obstacles.Add(new PolygonFootprint(shadow));
+        _given.Add(BoxEntry);
+        Given(center);
+        Given(size);
+        _given.Add(rotation.X);
+        _given.Add(rotation.Y);
+        _given.Add(rotation.Z);
+        _given.Add(rotation.W);
         return this;
     }
 
@@ -82,10 +100,24 @@ public sealed class NavMeshBuilder
     {
         if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A round obstacle needs a radius above 0.");
         _obstacles.Add(new CircleFootprint(Footprint.Flat(center), radius));
+        _given.Add(CircleEntry);
+        Given(center);
+        _given.Add(radius);
         return this;
     }
 
-    /// <summary>Bakes the ground and obstacles into a mesh. The builder can be changed and built again.</summary>
+    private void Given(Vector3 v)
+    {
+        _given.Add(v.X);
+        _given.Add(v.Y);
+        _given.Add(v.Z);
+    }
+
+    /// <summary>
+    /// Bakes the ground and obstacles into a mesh. The builder can be changed and built again.
+    /// The cells baked from a description are kept for the process: building the same ground
+    /// and obstacles again (a level loaded again) gives a new mesh over the cells baked before.
+    /// </summary>
     public NavMesh Build()
     {
         if (!(CellSize > 0f)) throw new InvalidOperationException($"CellSize must be above 0, not {CellSize}.");
@@ -93,6 +125,24 @@ public sealed class NavMeshBuilder
         if (_ground.Count == 0) throw new InvalidOperationException("A navigation mesh needs at least one piece of ground.");
         if (_ground.Count > short.MaxValue) throw new InvalidOperationException($"At most {short.MaxValue} ground pieces are supported.");
 
+        _given.Add(CellSize);
+        _given.Add(AgentRadius);
+        var recipe = new NavBakeCache.Recipe(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_given));
+        _given.RemoveRange(_given.Count - 2, 2);
+        if (!NavBakeCache.TryGet(recipe, out var grid, out var regions))
+        {
+            grid = Bake();
+            regions = new NavRegions(grid);
+            NavBakeCache.Add(recipe, grid, regions);
+        }
+        return new NavMesh(AgentRadius, grid, regions);
+    }
+
+    // Baking runs once per level, inside the frame that builds it: compiled optimised from the
+    // start (in the developers' JIT build too), not first run as quick unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private NavGrid Bake()
+    {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var g in _ground)
@@ -149,7 +199,7 @@ public sealed class NavMeshBuilder
 
         var planes = new GroundPlane[_ground.Count];
         for (var i = 0; i < planes.Length; i++) planes[i] = _ground[i].Plane;
-        return new NavMesh(cs, AgentRadius, width, depth, min, max, cells, planes);
+        return new NavGrid(cs, width, depth, min, max, cells, planes);
     }
 
     internal static void RectangleCorners(Vector3 center, Vector2 size, float yawDegrees, Span<Vector3> corners)

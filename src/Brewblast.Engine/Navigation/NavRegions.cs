@@ -20,6 +20,7 @@ internal sealed class NavRegions
     /// <summary>The island of a walkable cell.</summary>
     public int Of(int cell) => _regionOf[cell];
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int Label(NavGrid grid)
     {
         Array.Fill(_regionOf, -1);

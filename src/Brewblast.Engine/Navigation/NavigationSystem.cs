@@ -7,8 +7,20 @@ namespace Brewblast.Engine.Navigation;
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
-    /// <summary>The mesh agents walk on; null until the game sets one.</summary>
-    public NavMesh? ActiveMesh { get; set; }
+    // One set of search arrays for every level's mesh: a new level's first path makes none.
+    private readonly NavSearchBuffers _searchBuffers = new();
+    private NavMesh? _activeMesh;
+
+    /// <summary>The mesh agents walk on; null until the game sets one. It searches with the service's arrays, sized for it as it is set.</summary>
+    public NavMesh? ActiveMesh
+    {
+        get => _activeMesh;
+        set
+        {
+            _activeMesh = value;
+            value?.SearchWith(_searchBuffers);
+        }
+    }
 
     /// <summary>Navigation has no frame work of its own: agents move in their own update.</summary>
     public override FramePhase Phase => FramePhase.Physics;

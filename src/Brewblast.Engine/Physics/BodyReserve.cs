@@ -19,8 +19,8 @@ namespace Brewblast.Engine.Physics;
 /// </remarks>
 internal static class BodyReserve
 {
-    /// <summary>Contacts and touching bodies room is made for: a ragdoll bone on the ground among its neighbours.</summary>
-    public const int Contacts = 12;
+    /// <summary>Contacts and touching bodies room is made for: a ragdoll bone on the ground among its neighbours (13 have been seen in a pile).</summary>
+    public const int Contacts = 16;
 
     /// <summary>Contacts a collider of its own (the ground, a wall, a prop) has room for: every bone of a few ragdolls lying on it.</summary>
     public const int StaticContacts = 96;

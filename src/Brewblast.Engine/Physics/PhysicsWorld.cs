@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
         _world.DynamicTree.Filter = ContactFilter.MayEverTouch;
+        WorldReserve.Make(_world);
         _rayPre = AcceptProxy;
         _rayPost = static r => r.Lambda > 0f;
         _sweepPre = AcceptProxy;

@@ -16,8 +16,28 @@ public sealed class Routine
         Steps = steps;
     }
 
-    public Component Owner { get; }
-    internal IEnumerator Steps { get; }
+    public Component Owner { get; private set; }
+    internal IEnumerator Steps { get; private set; }
+
+    // Started without a handle (Component.RunRoutine): nobody else holds this record, so it is
+    // used again once the routine has ended.
+    internal bool Reusable { get; private set; }
+
+    internal void Reuse(Component owner, IEnumerator steps)
+    {
+        Owner = owner;
+        Steps = steps;
+        Reusable = true;
+        IsRunning = true;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+    }
+
+    internal void Release()
+    {
+        Owner = null!;
+        Steps = null!;
+    }
     internal double ResumeAt { get; set; }
     internal int ResumeFrame { get; set; }
 
@@ -63,13 +83,36 @@ internal sealed class RoutineRunner
 
     internal int Count => _routines.Count + _started.Count;
 
+    // Records of ended handle-less routines, kept for the next one.
+    private readonly Stack<Routine> _spare = new();
+
     internal Routine Start(Component owner, IEnumerator steps)
     {
         var r = new Routine(owner, steps);
+        Begin(r);
+        return r;
+    }
+
+    internal void Run(Component owner, IEnumerator steps)
+    {
+        var r = _spare.Count > 0 ? _spare.Pop() : new Routine(owner, steps);
+        r.Reuse(owner, steps);
+        Begin(r);
+    }
+
+    private void Begin(Routine r)
+    {
         var clock = GameEngine.Current.Clock;
         // The first step runs now, as part of the caller's own step.
         if (Advance(r, clock)) (_stepping ? _started : _routines).Add(r);
-        return r;
+        else Ended(r);
+    }
+
+    private void Ended(Routine r)
+    {
+        if (!r.Reusable) return;
+        r.Release();
+        _spare.Push(r);
     }
 
     internal void StopAll(Component owner)
@@ -91,7 +134,19 @@ internal sealed class RoutineRunner
             Advance(r, clock);
         }
         _stepping = false;
-        _routines.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
+        // Ended routines leave in place, the others keep their order.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning && !r.Owner.IsDestroyed) _routines[kept++] = r;
+            else
+            {
+                r.IsRunning = false;
+                Ended(r);
+            }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
         if (_started.Count > 0)
         {
             _routines.AddRange(_started);

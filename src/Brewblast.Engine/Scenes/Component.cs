@@ -80,6 +80,14 @@ public abstract class Component
     /// <summary>Starts a stepwise routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator steps) => GameEngine.Current.Routines.Start(this, steps);
 
+    /// <summary>
+    /// Starts a stepwise routine as <see cref="StartRoutine"/> does, without a handle to stop it
+    /// by: it ends with its steps, <see cref="StopAllRoutines"/> or its owner. The engine uses
+    /// its record again afterwards, so starting routines this way allocates nothing once warm
+    /// (the steps themselves are the caller's).
+    /// </summary>
+    public void RunRoutine(IEnumerator steps) => GameEngine.Current.Routines.Run(this, steps);
+
     /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => GameEngine.Current.Routines.StopAll(this);
 

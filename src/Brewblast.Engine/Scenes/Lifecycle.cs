@@ -22,6 +22,9 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _deferredRoots = new();
     // Batch lists are rented so that a hook that activates or instantiates again gets its own.
     private readonly Stack<List<Component>> _batchPool = new();
+    // Copies built ahead (SceneObject.Prepare), by template, waiting under an inactive holder of the scene they were made in.
+    private readonly Dictionary<Template, Stack<SceneObject>> _prepared = new();
+    private SceneObject? _preparedHolder;
     private int _suspended;
     private bool _liveHasDestroyed;
 
@@ -79,9 +82,19 @@ internal sealed class Lifecycle
         _suspended++;
         try
         {
-            root = new SceneObject(template.Name);
-            template.Build(root);
-            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            var prepared = TakePrepared(template);
+            if (prepared != null)
+            {
+                root = prepared;
+                // Off the holder to where a fresh copy would be: under the parent or at the root of the scene.
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+            else
+            {
+                root = new SceneObject(template.Name);
+                template.Build(root);
+                if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            }
             if (setWorld)
             {
                 root.Transform.Position = position!.Value;
@@ -95,6 +108,48 @@ internal sealed class Lifecycle
         }
         if (_suspended == 0) ActivateDeferred();
         return root;
+    }
+
+    internal void Prepare(Template template, int count)
+    {
+        var scene = GameEngine.Current.Scenes.SceneForNewObjects;
+        if (_preparedHolder == null || _preparedHolder.IsDestroyed || _preparedHolder.Scene != scene)
+        {
+            // The copies made for another scene went with it.
+            _prepared.Clear();
+            _preparedHolder = new SceneObject("Prepared Copies");
+            _preparedHolder.SetActive(false);
+        }
+        if (!_prepared.TryGetValue(template, out var ready)) _prepared[template] = ready = new Stack<SceneObject>(count);
+        _suspended++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var root = new SceneObject(template.Name);
+                template.Build(root);
+                root.Transform.SetParent(_preparedHolder.Transform, worldPositionStays: false);
+                ready.Push(root);
+            }
+        }
+        finally
+        {
+            _suspended--;
+        }
+    }
+
+    /// <summary>A prepared copy of the template for the active scene, untouched since it was made; null when there is none.</summary>
+    private SceneObject? TakePrepared(Template template)
+    {
+        if (_prepared.Count == 0 || !_prepared.TryGetValue(template, out var ready)) return null;
+        var holder = _preparedHolder;
+        if (holder == null || holder.IsDestroyed || holder.Scene != GameEngine.Current.Scenes.SceneForNewObjects) return null;
+        while (ready.Count > 0)
+        {
+            var root = ready.Pop();
+            if (!root.IsDestroyed && root.Transform.Parent == holder.Transform) return root;
+        }
+        return null;
     }
 
     /// <summary>Runs <paramref name="build"/> with lifecycle calls held back, then brings every new root to life.</summary>

@@ -63,6 +63,9 @@ public sealed class SceneObject
     // A concrete list, so that engine loops over it use the struct enumerator and allocate nothing.
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Grows whenever a component is added or removed, so that a lookup that found nothing can be kept until then.</summary>
+    internal int ComponentVersion { get; private set; }
+
     /// <summary>Path from the scene root, such as "Canvas/GameScreen/Button", for log lines.</summary>
     public string Path
     {
@@ -93,6 +96,7 @@ public sealed class SceneObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        ComponentVersion++;
         GameEngine.Current.Lifecycle.OnComponentAdded(c);
         return c;
     }
@@ -186,6 +190,16 @@ public sealed class SceneObject
     public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => GameEngine.Current.Lifecycle.Instantiate(template, position, rotation, parent, true);
 
+    /// <summary>
+    /// Builds <paramref name="count"/> copies of the template now, for later
+    /// <see cref="Instantiate(Template)"/> calls of the active scene to take instead of building
+    /// one: a copy taken is placed and comes alive exactly as a freshly built one would, so a
+    /// copy needed in the middle of play is made while the scene starts. The copies wait, not yet
+    /// alive, under an inactive object of the active scene and go with it. Meant for templates
+    /// whose builder makes the same copy whenever it runs.
+    /// </summary>
+    public static void Prepare(Template template, int count = 1) => GameEngine.Current.Lifecycle.Prepare(template, count);
+
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public static void Destroy(SceneObject? obj)
     {
@@ -240,7 +254,11 @@ public sealed class SceneObject
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.MoveToScene(scene);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentVersion++;
+    }
 
     /// <summary>Works out the kept activity again after a change here, and passes it on to the children whose activity moved.</summary>
     internal void RefreshActivity()

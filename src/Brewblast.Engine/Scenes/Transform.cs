@@ -41,6 +41,12 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="children"/> children in all, so that adding them later allocates nothing.</summary>
+    public void ReserveChildren(int children)
+    {
+        if (_children.Capacity < children) _children.Capacity = children;
+    }
+
     /// <summary>The root of this transform's hierarchy (itself when it has no parent).</summary>
     public Transform Root
     {

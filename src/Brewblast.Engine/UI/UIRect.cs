@@ -46,6 +46,9 @@ public sealed class UIRect : Component
     private Vector3 _seenLocal;
     private bool _synced;
     private Canvas? _canvas;
+    // The object's component version when it was last seen to have no canvas: nearly every
+    // element has none, and the layout asks on every step.
+    private int _noCanvasAt = -1;
     private Transform? _parentTransform;
     private UIRect? _parentRect;
 
@@ -173,7 +176,10 @@ public sealed class UIRect : Component
         get
         {
             if (_canvas is { IsDestroyed: false }) return _canvas;
+            var version = SceneObject.ComponentVersion;
+            if (_canvas == null && _noCanvasAt == version) return null;
             _canvas = SceneObject.GetComponent<Canvas>();
+            _noCanvasAt = _canvas == null ? version : -1;
             return _canvas;
         }
     }

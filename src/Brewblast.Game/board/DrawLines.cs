@@ -29,14 +29,28 @@ public sealed class DrawLines : Component
     /// <summary>The colour of every bar (authored; white by default).</summary>
     public Color lineColor = Color.White;
 
+    // Room for a full board's stroke (eight tiles), so that a stroke grows neither list.
+
     /// <summary>The selected tiles' rectangles, in stroke order.</summary>
-    public List<UIRect> points = new();
+    public List<UIRect> points = new(8);
 
     /// <summary>The connection bars: bar i joins point i and point i + 1.</summary>
-    public List<Image> lines = new();
+    public List<Image> lines = new(8);
 
     /// <summary>The rubber band from the last selected tile to the finger.</summary>
     public Image mouseLine = null!;
+
+    /// <summary>
+    /// Makes the bars a stroke over <paramref name="tiles"/> tiles uses (the rubber band and one
+    /// bar per step) ahead, while the level starts; the board then only takes them, as it comes
+    /// on and as the stroke goes.
+    /// </summary>
+    public void Prepare(int tiles)
+    {
+        if (tiles <= 0) return;
+        SceneObject.Prepare(lineTemplate, tiles);
+        Transform.ReserveChildren(Transform.ChildCount + tiles);
+    }
 
     protected override void OnStart()
     {

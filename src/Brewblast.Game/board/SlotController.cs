@@ -65,6 +65,23 @@ public sealed class SlotController : Component
         _shrinkAway = ShrinkAway;
     }
 
+    /// <summary>
+    /// Called by the level set-up once it has made the board's <paramref name="tiles"/> tiles:
+    /// what the board's stroke and its commit would make in the middle of play is made now —
+    /// the stroke's bars, and a skill object of each ingredient the board may deal, for the
+    /// jump-in. A board without tiles never comes on and makes nothing.
+    /// </summary>
+    public void PrepareForTiles(int tiles)
+    {
+        if (tiles <= 0) return;
+        drawLines.Prepare(tiles);
+        for (var i = 0; i < _slotSettingsList.Count; i++)
+        {
+            var skill = _slotSettingsList[i].SkillTemplate;
+            if (skill != null) SceneObject.Prepare(skill);
+        }
+    }
+
     protected override void OnStart()
     {
         SceneObject.GetComponentsInChildren(slots);

@@ -39,6 +39,8 @@ public sealed class StrictRecipe : Component
     {
         var run = InputManager.Instance;
         var needs = run.levelNeedSlotIndex;
+        // A full stroke is judged without making anything; only a miss writes its line.
+        if (HasAll(run.currentSlotIndex, needs)) return;
         var missing = new StringBuilder();
         for (var i = 0; i < needs.Count; i++)
         {
@@ -52,6 +54,13 @@ public sealed class StrictRecipe : Component
         var effects = BombManager.Instance.particleList;
         for (var i = 0; i < effects.Count; i++) effects[i] = wrongBomb;
         SceneObject.FindFirstOfType<MissingWarning>()?.Show(MissingLine);
+    }
+
+    private static bool HasAll(List<int> stroke, List<int> needs)
+    {
+        for (var i = 0; i < needs.Count; i++)
+            if (!stroke.Contains(needs[i])) return false;
+        return true;
     }
 
     /// <summary>The name of the ingredient <paramref name="id"/> as the board's tile of it says, or its number.</summary>

@@ -69,7 +69,10 @@ public sealed class BombManager : Singleton<BombManager>
     /// Skill objects to jump into the bomb, in order of selection. Each committed recipe-board
     /// tile appends its ingredient's skill template; nothing removes entries.
     /// </summary>
-    public List<Template> SkillList = new();
+    public List<Template> SkillList = new(MostSkills);
+
+    /// <summary>Skill objects of a full board: the most a stroke hands over.</summary>
+    private const int MostSkills = 8;
 
     /// <summary>The bomb body (authored); its child at index 1 is the lid.</summary>
     public SceneObject nuke = null!;
@@ -111,13 +114,15 @@ public sealed class BombManager : Singleton<BombManager>
     {
         _closeLid = CloseLid;
         _lidClosed = LidClosed;
+        _jumpRuns.Add(new JumpDelay(this));
+        for (var i = 0; i < LandingsInTheAir; i++) _landings.Add(new SkillLanding(_landings));
     }
 
     /// <summary>
     /// Starts the jump-in of the skill objects in <see cref="SkillList"/> and returns at once; the
     /// bomb closes after the last one has landed. Each call starts another run of its own.
     /// </summary>
-    public void JumpObject() => StartRoutine(JumpDelay());
+    public void JumpObject() => RunRoutine(TakeJumpRun());
 
     /// <summary>
     /// Closes the bomb: the liquid churns while the body shakes for 3 s, the lid swings shut in
@@ -172,6 +177,8 @@ public sealed class BombManager : Singleton<BombManager>
         // The flight's velocity readings keep a record of the body; it is made now, not mid-flight.
         // A service made on demand (no level authored it) has no body.
         nuke?.Transform.Track();
+        // The skill objects jumping in are the body's children while they are in the air.
+        nuke?.Transform.ReserveChildren(nuke.Transform.ChildCount + LandingsInTheAir);
         SceneObject? shelf = null;
         for (var k = 0; k < _readyEffects.Length && k < particleList.Count; k++)
         {
@@ -196,16 +203,101 @@ public sealed class BombManager : Singleton<BombManager>
         PointBodyAlong(v);
     }
 
-    private IEnumerator JumpDelay()
+    // The jump-in's runs and landings, made with the service and handed out again, so that a
+    // jump-in allocates nothing: one run and three landings (jumps of 2 s started 0.8 s apart
+    // are at most three in the air) cover a level.
+    private const int LandingsInTheAir = 3;
+    private readonly List<JumpDelay> _jumpRuns = new(1);
+    private readonly List<SkillLanding> _landings = new(LandingsInTheAir);
+
+    private JumpDelay TakeJumpRun()
     {
-        // The count is read afresh every round, so skills added meanwhile still jump.
-        for (var i = 0; i < SkillList.Count; i++)
+        for (var i = 0; i < _jumpRuns.Count; i++)
+            if (!_jumpRuns[i].Running) return _jumpRuns[i].Begin();
+        var run = new JumpDelay(this);
+        _jumpRuns.Add(run);
+        return run.Begin();
+    }
+
+    /// <summary>
+    /// The jump-in, step by step: each skill of <see cref="SkillList"/> is launched 0.8 s after
+    /// the one before (the count is read afresh every round, so skills added meanwhile still
+    /// jump), then 1.2 s after the last the bomb closes. A run is used again once it has ended.
+    /// </summary>
+    private sealed class JumpDelay(BombManager bomb) : IEnumerator
+    {
+        private int _next;
+        private bool _closing;
+
+        public bool Running { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public JumpDelay Begin()
         {
-            LaunchSkill(SkillList[i]);
-            yield return WaitBetweenJumps;
+            _next = 0;
+            _closing = false;
+            Current = null;
+            Running = true;
+            return this;
         }
-        yield return WaitBeforeClose;
-        BombCloseAnim();
+
+        public bool MoveNext()
+        {
+            if (!Running) return false;
+            if (!_closing && _next < bomb.SkillList.Count)
+            {
+                bomb.LaunchSkill(bomb.SkillList[_next++]);
+                Current = WaitBetweenJumps;
+                return true;
+            }
+            if (!_closing)
+            {
+                _closing = true;
+                Current = WaitBeforeClose;
+                return true;
+            }
+            Running = false;
+            Current = null;
+            bomb.BombCloseAnim();
+            return false;
+        }
+
+        public void Reset() => Begin();
+    }
+
+    /// <summary>One skill object in the air: when its jump ends it plops into the bomb and is gone.</summary>
+    private sealed class SkillLanding
+    {
+        private readonly List<SkillLanding> _free;
+        private SceneObject? _obj;
+
+        public SkillLanding(List<SkillLanding> free)
+        {
+            _free = free;
+            Landed = Land;
+        }
+
+        /// <summary>The jump's completion callback, made once.</summary>
+        public Action Landed { get; }
+
+        public void Carry(SceneObject obj) => _obj = obj;
+
+        private void Land()
+        {
+            Audio.Play(GameSounds.Plop);
+            SceneObject.Destroy(_obj);
+            _obj = null;
+            _free.Add(this);
+        }
+    }
+
+    private SkillLanding TakeLanding()
+    {
+        if (_landings.Count == 0) return new SkillLanding(_landings);
+        var landing = _landings[^1];
+        _landings.RemoveAt(_landings.Count - 1);
+        return landing;
     }
 
     /// <summary>Shows one skill object beside the open bomb and jumps it in; it is gone when it lands.</summary>
@@ -222,11 +314,9 @@ public sealed class BombManager : Singleton<BombManager>
         t.LocalPosition = GiveRandomPos();
 
         var landing = body.Position + new Vector3(0f, JumpLandHeight, 0f);
-        t.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(() =>
-        {
-            Audio.Play(GameSounds.Plop);
-            SceneObject.Destroy(obj);
-        });
+        var carrier = TakeLanding();
+        carrier.Carry(obj);
+        t.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(carrier.Landed);
     }
 
     /// <summary>A spot 2 units to the left or right of the body, level with it, a little behind or ahead.</summary>

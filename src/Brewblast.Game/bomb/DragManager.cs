@@ -109,15 +109,18 @@ public sealed class DragManager : Singleton<DragManager>
     /// <summary>How far above the finger the carried object floats now, in screen pixels.</summary>
     public float PointerLead => canvas != null ? PointerLeadUnits * canvas.ScaleFactor : PointerLeadPixels;
 
-    // Delayed-call bodies made once, so a drop creates only the landing check of its own object.
+    // Delayed-call bodies and landing checks made once, so a drop creates nothing.
     private readonly Action _openParticle;
     private readonly Action _finish;
-    private readonly List<Collider> _colliders = new();
+    // Room for the colliders of an ingredient object, gathered at its drop.
+    private readonly List<Collider> _colliders = new(8);
+    private readonly DropLanding[] _drops = new DropLanding[DropsNeeded];
 
     public DragManager()
     {
         _openParticle = OpenParticle;
         _finish = Finish;
+        for (var i = 0; i < _drops.Length; i++) _drops[i] = new DropLanding();
     }
 
     protected override void OnUpdate()
@@ -196,19 +199,42 @@ public sealed class DragManager : Singleton<DragManager>
         obj.TweenScale(-HoldGrowth, HoldGrowthTime).SetRelative();
         Tweens.DelayedCall(SettleDelay, _openParticle);
         var landing = _nuke.Position + new Vector3(0f, JumpLandHeight, 0f);
-        var settings = obj.SceneObject.GetComponent<ObjectSettings>()!;
-        obj.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(() => CheckType(settings));
+        // Each of the three drops has its landing check made with the service.
+        var drop = _drops[DropsNeeded - _count];
+        drop.Settings = obj.SceneObject.GetComponent<ObjectSettings>()!;
+        obj.TweenJump(landing, JumpPower, 1, JumpDuration).OnComplete(drop.Landed);
         obj.TweenScale(SettledScale, SettleTime).SetDelay(SettleDelay);
         // An object in the bomb is out of play: it can be neither picked again nor counted twice.
         TakeOutOfPlay(obj);
 
         _isHoldObj = false;
         _count--;
-        _countText.Value = _count.ToString(CultureInfo.InvariantCulture) + " / " + DropsNeeded.ToString(CultureInfo.InvariantCulture);
+        WriteCount();
         if (_count != 0) return;
 
         _isFinishPart = true;
         Tweens.DelayedCall(FinishDelay, _finish);
+    }
+
+    /// <summary>"2 / 3": the drops still to make, of three; written into the counter's own buffer.</summary>
+    private void WriteCount()
+    {
+        Span<char> line = stackalloc char[16];
+        _count.TryFormat(line, out var at, default, CultureInfo.InvariantCulture);
+        " / ".AsSpan().CopyTo(line[at..]);
+        at += 3;
+        DropsNeeded.TryFormat(line[at..], out var total, default, CultureInfo.InvariantCulture);
+        _countText.SetValue(line[..(at + total)]);
+    }
+
+    /// <summary>The landing check of one drop: made once, it remembers which object is on its way in.</summary>
+    private sealed class DropLanding
+    {
+        public DropLanding() => Landed = () => CheckType(Settings!);
+
+        public ObjectSettings? Settings;
+
+        public Action Landed { get; }
     }
 
     /// <summary>A dropped object has landed in the bomb: the needed type counts and turns the needle.</summary>

@@ -68,6 +68,8 @@ public sealed class LevelProperties : Component
 
         for (var i = 0; i < slotCount; i++)
             SceneObject.Instantiate(run.slotTemplate, run.slotParent);
+        // The board's stroke and jump-in get their objects now, not in the middle of play.
+        run.slotController?.PrepareForTiles(slotCount);
 
         if (partList.Length > 0)
         {

@@ -5,23 +5,23 @@ using Brewblast.Game;
 namespace Brewblast.Content.Tests;
 
 /// <summary>
-/// A played level allocates nothing per frame once the game is warm: the bot plays the first
-/// three shipped levels (a fire board, an ice board, a drag-in) four times over, and every frame
-/// of the last two rounds is weighed, phase by phase, leaving out what the bot itself allocates
-/// (it stands in for the player's hand). The rounds before let the physics library's own pools of
+/// A played level allocates nothing per frame once the game is warm: the bot plays a few shipped
+/// levels (the first three; then a strict recipe and a level with patrols) four times over, and
+/// every frame of the last two rounds is weighed, phase by phase, leaving out what the bot itself
+/// allocates (it stands in for the player's hand). The rounds before let the physics library's own pools of
 /// contacts reach the most a level asks of them; of the two weighed rounds the quieter counts for
 /// each phase, as the runtime's tiered compiler now and then allocates a little while it swaps in
 /// faster code — an allocation of the game's own shows in both.
 /// </summary>
 /// <remarks>
-/// The board (the stroke's connection lines and the skill objects jumping in, made and destroyed
-/// as the rules of the board say, the jump-in's routine) still allocates a little; the collapse
-/// and the chest are mostly at 0 but now and then see a few hundred bytes inside the physics
-/// library while the ragdolls settle. Their figures are printed by the bench and listed with the
-/// test's failure message when a pinned phase allocates. The screens are pinned: the settings
-/// written at a win are serialised into reused buffers and written by the writer's own thread,
-/// and the reward's count-up, the wallet and the upgrade button write their numbers into their
-/// texts' buffers.
+/// Every phase is pinned. The board: what its stroke and the jump-in make in the middle of play
+/// (the bars, the skill objects, the jump-in's run and landings) is made while the level starts,
+/// and the level's title and the drop counter are written into their texts' buffers. The collapse
+/// and the chest: the physics library's table of touching pairs and its pool of pair records get
+/// their room when the world is made, and every body room for its neighbours in a pile. The
+/// screens: the settings written at a win are serialised into reused buffers and written by the
+/// writer's own thread, and the reward's count-up, the wallet and the upgrade button write their
+/// numbers into their texts' buffers.
 /// </remarks>
 [Collection(OwnLevelFolder.Name)]
 public class FrameAllocationTests(LevelSet levels)
@@ -31,8 +31,8 @@ public class FrameAllocationTests(LevelSet levels)
     private const int Rounds = 4;
     private const int WeighedRounds = 2;
 
-    /// <summary>The phases that allocate nothing at all, frame by frame.</summary>
-    private static readonly Phase[] Pinned = { Phase.Screens, Phase.Aim, Phase.Flight, Phase.Landing };
+    /// <summary>The phases that allocate nothing at all, frame by frame: all of them.</summary>
+    private static readonly Phase[] Pinned = Enum.GetValues<Phase>();
 
     /// <summary>The bot, with what its own reading of the game allocates set aside.</summary>
     private sealed class HandMeter(IInputSource hand) : IInputSource
@@ -47,18 +47,25 @@ public class FrameAllocationTests(LevelSet levels)
         }
     }
 
-    /// <summary>The first three shipped level files, by name and content.</summary>
-    private static (string Name, string Json)[] FirstThreeLevels() =>
-        Directory.GetFiles(LevelCatalog.ShippedDirectory, "*.json").Order(StringComparer.Ordinal).Take(3)
-            .Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToArray();
+    /// <summary>Shipped level files by name, with their content.</summary>
+    private static (string Name, string Json)[] Shipped(string names) =>
+        names.Split(',').Select(n => (n, File.ReadAllText(Path.Combine(LevelCatalog.ShippedDirectory, n)))).ToArray();
 
-    [Fact]
-    public void The_screens_aiming_flight_and_landing_of_a_replayed_level_allocate_nothing_per_frame()
+    /// <remarks>
+    /// The first three levels (a fire board, an ice board, a drag-in); then a strictly judged
+    /// recipe and a level whose goblins patrol, so each walks a fresh level's first path.
+    /// </remarks>
+    [Theory]
+    [InlineData("01-meadow.json,02-glacier.json,03-workshop.json")]
+    [InlineData("04-orchard.json,14-mill.json")]
+    public void Every_phase_of_a_replayed_level_allocates_nothing_per_frame(string names)
     {
-        using (new LevelFolder(levels, FirstThreeLevels()))
+        var files = Shipped(names);
+        var count = files.Length;
+        using (new LevelFolder(levels, files))
         {
             using var w = new ContentWorld();
-            var bot = new AutoplayBot(Rounds * 3);
+            var bot = new AutoplayBot(Rounds * count);
             var hand = new HandMeter(bot);
             w.Engine.InputSource = hand;
             var phases = Enum.GetValues<Phase>().Length;
@@ -70,7 +77,7 @@ public class FrameAllocationTests(LevelSet levels)
             var sinceLoad = 0;
             var touched = false;
             var landingFrames = 0;
-            for (var i = 0; i < AutoplayBot.FrameBudget(Rounds * 3) && !bot.Finished; i++)
+            for (var i = 0; i < AutoplayBot.FrameBudget(Rounds * count) && !bot.Finished; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 hand.Bytes = 0;
@@ -88,8 +95,8 @@ public class FrameAllocationTests(LevelSet levels)
                 }
                 if (++sinceLoad < 2) continue;
                 var phase = PhaseOf(ref touched, ref landingFrames);
-                // Load 1 is the boot, then each level is one load: round r (from 0) starts at load 2 + 3r.
-                var round = (loads - 2) / 3 - (Rounds - WeighedRounds);
+                // Load 1 is the boot, then each level is one load: round r (from 0) starts at load 2 + count × r.
+                var round = (loads - 2) / count - (Rounds - WeighedRounds);
                 if (round < 0) continue;
                 roundBytes[round, (int)phase] += allocated;
                 frames[(int)phase]++;

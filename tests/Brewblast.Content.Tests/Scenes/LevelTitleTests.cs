@@ -38,5 +38,13 @@ public class LevelTitleTests
     [InlineData(12, "Quarry", "Level 12 · Quarry")]
     [InlineData(4, null, "Level 4")]
     [InlineData(4, " ", "Level 4")]
-    public void The_title_reads_number_then_name(int number, string? name, string title) => Assert.Equal(title, LevelTitle.Describe(number, name));
+    public void The_title_reads_number_then_name(int number, string? name, string title)
+    {
+        Assert.Equal(title, LevelTitle.Describe(number, name));
+        // The same line written into a buffer, as the screen does; one character short does not fit.
+        Span<char> line = stackalloc char[LevelTitle.Room];
+        Assert.True(LevelTitle.TryWrite(line, number, name, out var written));
+        Assert.Equal(title, line[..written].ToString());
+        Assert.False(LevelTitle.TryWrite(line[..(title.Length - 1)], number, name, out _));
+    }
 }

@@ -10,6 +10,22 @@ public class CanvasLayoutTests
     private static Vector2 XY(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
+    public void A_canvas_added_to_an_element_already_laid_out_drives_its_rectangle_and_lets_go_when_removed()
+    {
+        using var ui = new UIWorld(540, 960);
+        var rect = UIRect.Create("Late Canvas", parent: null);
+        rect.SizeDelta = new Vector2(200f, 100f);
+        Assert.Equal(new Vector2(200f, 100f), rect.Size);
+
+        var canvas = rect.SceneObject.AddComponent<Canvas>();
+        Assert.Equal(canvas.Size, rect.Size);
+        Assert.Equal(new Vector2(1080f, 1920f), rect.Size);
+
+        SceneObject.DestroyImmediate(canvas);
+        Assert.Equal(new Vector2(200f, 100f), rect.Size);
+    }
+
+    [Fact]
     public void Shrink_to_fit_keeps_the_whole_reference_on_screen_in_any_window_shape()
     {
         foreach (var (w, h, scale) in new[] { (540, 960, 0.5f), (540, 1200, 0.5f), (1920, 1080, 0.5625f), (2560, 1440, 0.75f) })

@@ -18,17 +18,21 @@ public class BombManagerTests
     /// frame already, so the close that starts in frame C reaches the throw phase in frame
     /// C + 209: 210 frames of 3.5 s including frame C itself.
     /// </summary>
+    /// <remarks>With <paramref name="prepared"/> the skill objects are made ahead, as the level's start does: the same frames hold.</remarks>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Skills_jump_in_every_0_8_s_then_the_bomb_closes_and_the_throw_phase_begins(int n)
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void Skills_jump_in_every_0_8_s_then_the_bomb_closes_and_the_throw_phase_begins(int n, bool prepared)
     {
         using var rig = new BombRig();
         // The bomb stands turned, so that local and world placements differ.
         rig.Bomb.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         var names = new string[n];
         for (var k = 0; k < n; k++) rig.Bomb.SkillList.Add(BombRig.Skill(names[k] = "Skill" + k));
+        if (prepared)
+            foreach (var skill in rig.Bomb.SkillList) SceneObject.Prepare(skill);
         rig.Frames(1);
 
         rig.Bomb.JumpObject();
@@ -84,6 +88,36 @@ public class BombManagerTests
         Assert.Equal(GameManager.GameStatus.MENU, rig.Status);
         rig.Frames(1);
         Assert.Equal(GameManager.GameStatus.TRAJECTORYPART, rig.Status);
+    }
+
+    [Fact]
+    public void Two_jump_ins_run_side_by_side_and_a_later_one_runs_again()
+    {
+        using var rig = new BombRig();
+        rig.Frames(1);
+        rig.Bomb.SkillList.Add(BombRig.Skill("A"));
+        var throwPhases = 0;
+        GameManager.Instance.OnGameTrajectory += () => throwPhases++;
+
+        rig.Bomb.JumpObject();
+        rig.Bomb.JumpObject();
+        Assert.Equal(2, Shown("A"));
+        rig.Frames(JumpFrames + CloseDelay + 210);
+        Assert.Equal(2, throwPhases);
+
+        // Both runs have ended; a third starts from the first skill again.
+        rig.Bomb.JumpObject();
+        Assert.Equal(1, Shown("A"));
+        rig.Frames(JumpFrames + CloseDelay + 210);
+        Assert.Equal(3, throwPhases);
+
+        int Shown(string name)
+        {
+            var body = rig.Body.Transform;
+            var count = 0;
+            for (var i = 0; i < body.ChildCount; i++) if (body.GetChild(i).SceneObject.Name == name) count++;
+            return count;
+        }
     }
 
     [Fact]
