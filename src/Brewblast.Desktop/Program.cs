@@ -42,13 +42,6 @@ public static class Program
         if (options.ExportSounds != null) return Audio.SoundExport.Run(options.ExportSounds, Console.Out);
         if (options.SoundCheck) return Audio.SoundCheck.Run(Console.Out);
         QuitSignals.Install();
-        // The JIT build compiles the game in the background while the window opens and the boot
-        // bar shows, in the order it is first needed: the scenes are built, played, blown up.
-        Brewblast.Engine.JitWarmUp.Start(
-            typeof(Brewblast.Engine.GameEngine).Assembly,
-            typeof(Brewblast.Content.GameScenes).Assembly,
-            typeof(Brewblast.Game.GameManager).Assembly,
-            typeof(Jitter2.World).Assembly);
         try
         {
             var result = options.Headless ? RunHeadless(options) : RunWindow(options);
@@ -73,7 +66,13 @@ public static class Program
 
     private static int RunWindow(CommandLine options)
     {
-        var code = WindowLauncher.Run(options);
+        // A player's first menu frame and first blast should not wait for the JIT: the JIT build
+        // plays a throwaway first level while the window opens (the native build has no need).
+        // Compiling every method ahead as well (JitWarmUp) is left out: beside raylib opening and
+        // drawing the window it crashed a start now and then (1 to 6 segmentation faults in 100
+        // busy starts measured, none in 200 without it), and the exercise alone reaches the goals.
+        var warmUp = options.Demo ? null : Brewblast.Content.StartupWarmUp.Start();
+        var code = WindowLauncher.Run(options, warmUp);
         if (code != 0 || GameSetup.LastAutoplay is not { } bot) return code;
         foreach (var line in bot.Report()) Console.WriteLine(line);
         Console.WriteLine(bot.Describe());

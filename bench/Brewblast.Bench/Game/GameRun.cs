@@ -47,16 +47,14 @@ public sealed class GameRun
     private static double Total(PhysicsStepTimings t) =>
         t.Intake + t.NarrowPhase + t.SolverSetup + t.Solver + t.BroadPhase + t.Projection + t.WriteBack;
 
-    /// <summary>Runs the game's JIT warm-up (as the game starts it) and waits for it; NaN where the engine has none.</summary>
+    /// <summary>Runs the game's start-up warm-up as the game's window starts it, and waits for it as the window does; NaN where there is none (a native build).</summary>
     private static double WarmUp()
     {
-        var start = typeof(GameEngine).Assembly.GetType("Brewblast.Engine.JitWarmUp")?.GetMethod("Start");
-        if (start == null) return double.NaN;
-        var clock = Stopwatch.StartNew();
-        System.Reflection.Assembly[] assemblies = [typeof(GameEngine).Assembly, typeof(GameScenes).Assembly, typeof(Brewblast.Game.GameManager).Assembly, typeof(Jitter2.World).Assembly];
-        ((Task)start.Invoke(null, [assemblies])!).Wait();
-        return clock.Elapsed.TotalMilliseconds;
+        var warmUp = StartupWarmUp.Start();
+        warmUp.Finish(StartupWarmUp.TimeLimit);
+        return warmUp.Runs ? warmUp.Elapsed.TotalMilliseconds : double.NaN;
     }
+
     public int Played { get; private set; }
 
     /// <summary>Plays <paramref name="levels"/> attempts of the levels in <paramref name="folder"/> (the shipped ones when null).</summary>

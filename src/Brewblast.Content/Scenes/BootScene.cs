@@ -18,12 +18,15 @@ public static class BootScene
     /// <summary>Name of the loading bar's object, for tests and tools.</summary>
     public const string BarName = "Loading Bar";
 
+    /// <summary>The colour behind the title and the bar.</summary>
+    public static readonly Color Background = new(0.36f, 0.27f, 0.52f);
+
     public static void Build(Scene scene)
     {
         // The game's sounds are made in the background while the bar fills.
         GameSoundBank.Prepare();
         var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        main.AddComponent<Camera>().BackgroundColor = new Color(0.36f, 0.27f, 0.52f);
+        main.AddComponent<Camera>().BackgroundColor = Background;
 
         var canvas = UiBuilder.Canvas("Boot Canvas");
         var root = canvas.Transform;

@@ -23,12 +23,19 @@ internal sealed class WindowHost
     public const int DefaultHeight = 960;
 
     private readonly CommandLine _options;
+    private readonly JitExercise? _warmUp;
     private readonly FrameTimes _frameTimes = new(120);
     private bool _overlay;
 
-    public WindowHost(CommandLine options)
+    // Start-up figures for --bench-frames: when the warm-up ended, and the frame that built the game scene.
+    private double _warmUpDone;
+    private int _gameSceneFrame;
+    private double _gameSceneMs;
+
+    public WindowHost(CommandLine options, JitExercise? warmUp = null)
     {
         _options = options;
+        _warmUp = warmUp;
     }
 
     public int Run()
@@ -40,7 +47,12 @@ internal sealed class WindowHost
         // What needs no window is done while the window opens (which mostly waits on the X
         // server and OpenGL): the fonts are rasterised, the engine builds its first scene.
         var fonts = Task.Run(FontLibrary.Rasterize);
-        var prepared = Task.Run(() => PrepareEngine(width, height));
+        // The game itself starts once the start-up warm-up has played (one game at a time).
+        var prepared = Task.Run(() =>
+        {
+            FinishWarmUp();
+            return PrepareEngine(width, height);
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "Brewblast");
         var windowOpen = Elapsed.SinceProcessStart();
@@ -51,7 +63,11 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(180, 320);
 
             SetIcon();
-            var engine = prepared.GetAwaiter().GetResult();
+            // The sound device and the renderer need no engine: they are set up while the engine
+            // is being prepared (and the start-up warm-up plays).
+            using var sound = RaylibAudio.TryOpen();
+            using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
+            var engine = WaitForEngine(prepared);
             engine.MakeCurrent();
             // The menu's sprites are painted; the rest (the board's icons, the rewards') are
             // painted in the background now and then uploaded one a frame, so no later screen
@@ -64,9 +80,7 @@ internal sealed class WindowHost
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             // Without a sound device the game runs silent; the engine keeps its recorder then.
-            using var sound = RaylibAudio.TryOpen();
             if (sound != null) engine.GetSystem<AudioSystem>().Use(sound);
-            using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var spritesPrepared = false;
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
@@ -105,7 +119,7 @@ internal sealed class WindowHost
                 // always shows the same moment of the game.
                 var dt = fixedStep ? 1f / Math.Max(1, engine.TargetFrameRate) : Raylib.GetFrameTime();
                 engine.Tick(dt);
-                var ticked = clock.Elapsed.TotalMilliseconds;
+                var tickMs = clock.Elapsed.TotalMilliseconds;
                 frame++;
 
                 var back = HostKeyPressed(engine, Key.Escape);
@@ -134,11 +148,15 @@ internal sealed class WindowHost
                 Raylib.EndDrawing();
                 var presented = clock.Elapsed.TotalMilliseconds;
                 _frameTimes.Add(presented);
+                if (bench != null) TimeFirstMenuFrame(engine, frame, tickMs, presented);
 
                 if (frame == 1 && bench != null)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"startup: window open {windowOpen:0} ms, first frame presented {Elapsed.SinceProcessStart():0} ms after process start"));
+                    if (_warmUp is { Runs: true } w)
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"startup: warm-up played {w.Elapsed.TotalMilliseconds:0} ms{(w.TimedOut ? " (cut short)" : "")}, done {_warmUpDone:0} ms after process start"));
                 }
                 // The empty loop warms up once start-up has been timed.
                 if (frame == FrameBench.WarmUp && bench != null) bench.MeasureEmptyLoop();
@@ -149,7 +167,7 @@ internal sealed class WindowHost
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"startup: PLAY tappable in frame {frame}, {Elapsed.SinceProcessStart():0} ms after process start (unix {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms)"));
                 }
-                if (bench != null && bench.Step(frame, new FrameSplit(ticked, drawn - ticked, presented - drawn), frame - loadedInFrame <= 1)) break;
+                if (bench != null && bench.Step(frame, new FrameSplit(tickMs, drawn - tickMs, presented - drawn), frame - loadedInFrame <= 1)) break;
                 if (_options.Frames is { } frames && frame >= frames) break;
                 ApplyFullScreen(engine);
                 if (back && !engine.HandleBack()) engine.RequestQuit();
@@ -231,6 +249,44 @@ internal sealed class WindowHost
         var (w, h, x, y) = _fullScreen ? _windowed : CurrentWindow();
         if (w <= 0 || h <= 0) return;
         new WindowPlacement(w, h, x, y, _fullScreen).Save(engine.GetSystem<Brewblast.Engine.Storage.SettingsStore>());
+    }
+
+    /// <summary>The prepared engine; until it is ready the window shows the boot scene's colour, not whatever was on the screen.</summary>
+    private static GameEngine WaitForEngine(Task<GameEngine> prepared)
+    {
+        var (r, g, b, _) = Brewblast.Content.BootScene.Background.ToBytes();
+        while (!prepared.Wait(15))
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+            Raylib.EndDrawing();
+        }
+        return prepared.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Prints the frame that built the game scene and the next, the first menu frame: its tick and the whole frame with its drawing.</summary>
+    private void TimeFirstMenuFrame(GameEngine engine, int frame, double tickMs, double frameMs)
+    {
+        if (_gameSceneFrame == 0)
+        {
+            if (engine.Scenes.ActiveScene.Name == Brewblast.Content.BootScene.Name) return;
+            _gameSceneFrame = frame;
+            _gameSceneMs = frameMs;
+        }
+        else if (frame == _gameSceneFrame + 1)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"startup: game scene built in frame {_gameSceneFrame} ({_gameSceneMs:0.0} ms), first menu frame {frameMs:0.0} ms (its tick {tickMs:0.0} ms)"));
+        }
+    }
+
+    /// <summary>Waits for the start-up warm-up; one that failed is told about, as the game then starts cold.</summary>
+    private void FinishWarmUp()
+    {
+        if (_warmUp == null) return;
+        _warmUp.Finish(Brewblast.Content.StartupWarmUp.TimeLimit);
+        _warmUpDone = Elapsed.SinceProcessStart();
+        if (_warmUp.Failure is { } failure) Log.Warning($"The start-up warm-up stopped early: {failure.GetType().Name}: {failure.Message}");
     }
 
     /// <summary>

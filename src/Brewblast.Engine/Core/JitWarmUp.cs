@@ -5,11 +5,10 @@ using System.Runtime.CompilerServices;
 namespace Brewblast.Engine;
 
 /// <summary>
-/// A JIT build's warm-up: a background thread compiles every method of the given assemblies
-/// (the host passes the engine's, the game's, its content's and the physics library's) while the
-/// window opens and the boot bar shows, so that building the first level, its first menu frame
-/// and the first blast of a session run compiled code instead of waiting for the JIT. A native
-/// (ahead-of-time compiled) build has nothing to compile and skips it.
+/// A JIT build's warm-up by compiling: a background thread compiles every method of the given
+/// assemblies ahead of its first call, running none of them. It does not reach generic code over
+/// value types, the runtime library or type initialisation; <see cref="JitExercise"/> does, by
+/// playing. A native (ahead-of-time compiled) build has nothing to compile and skips it.
 /// </summary>
 public static class JitWarmUp
 {
@@ -17,13 +16,24 @@ public static class JitWarmUp
 
     /// <summary>Starts the warm-up of <paramref name="assemblies"/>, in order (in a JIT build only); nothing waits for it.</summary>
     public static Task Start(params Assembly[] assemblies) =>
-        RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => CompileAll(assemblies)) : Task.CompletedTask;
+        HasJit ? Task.Run(() => CompileAll(assemblies)) : Task.CompletedTask;
+
+    /// <summary>
+    /// True where methods are compiled as the program runs (the developers' build), false in the
+    /// native build. <see cref="RuntimeFeature.IsDynamicCodeCompiled"/> cannot tell them apart: a
+    /// project set up for native publishing switches dynamic code off in the runtime settings of
+    /// its JIT build as well (so both builds behave alike), and that property follows the switch.
+    /// What can tell is whether anything has been compiled at run time so far: the process's own
+    /// entry point has, in a JIT build.
+    /// </summary>
+    public static bool HasJit => System.Runtime.JitInfo.GetCompiledMethodCount() > 0;
 
     // Only the JIT build gets here (the native build has no JIT), and there every type is kept,
     // so looking the methods up by reflection loses nothing.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Runs in the JIT build only, where nothing is trimmed.")]
     private static void CompileAll(Assembly[] assemblies)
     {
         foreach (var assembly in assemblies)

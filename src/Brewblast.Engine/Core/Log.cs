@@ -31,6 +31,9 @@ public static class Log
     private sealed class Scope
     {
         public LogCapture[] Open = [];
+
+        /// <summary>The flow's lines reach only its captures (a warm-up game's, say).</summary>
+        public bool Quiet;
     }
 
     private static readonly AsyncLocal<Scope?> CurrentScope = new();
@@ -52,7 +55,7 @@ public static class Log
         var scope = CurrentScope.Value;
         if (scope != null)
             foreach (var c in scope.Open) c.Add(line);
-        if (!Quiet && level >= MinimumConsoleLevel) Writer.Enqueue(line);
+        if (!Quiet && scope?.Quiet != true && level >= MinimumConsoleLevel) Writer.Enqueue(line);
     }
 
     /// <summary>Returns once every line logged so far has reached standard error.</summary>
@@ -60,6 +63,9 @@ public static class Log
 
     /// <summary>Begins a log scope for the calling flow unless it has one (engines do when they are made).</summary>
     internal static void BeginScope() => CurrentScope.Value ??= new Scope();
+
+    /// <summary>Begins a new log scope for the calling flow whose lines never reach standard error, only its own captures.</summary>
+    internal static void BeginQuietScope() => CurrentScope.Value = new Scope { Quiet = true };
 
     /// <summary>
     /// Starts collecting the log lines written in the calling flow of control (by the calling code
