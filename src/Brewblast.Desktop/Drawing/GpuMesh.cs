@@ -15,12 +15,19 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh _mesh;
 
-    private GpuMesh(Mesh mesh)
+    private GpuMesh(Mesh mesh, LitStyle style)
     {
         _mesh = mesh;
+        Style = style;
     }
 
     public Mesh Mesh => _mesh;
+
+    /// <summary>
+    /// How the mesh is lit: <see cref="LitStyle.Faces"/> when every corner of every triangle
+    /// carries the face's own normal (per vertex, the cheap way), else by slopes.
+    /// </summary>
+    public LitStyle Style { get; }
 
     /// <summary>
     /// Uploads the geometry. Meshes of up to 65 535 vertices keep their 16-bit indices; larger
@@ -70,7 +77,29 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        return new GpuMesh(mesh);
+        return new GpuMesh(mesh, CornersCarryFaceNormals(positions, normals, indices) ? LitStyle.Faces : LitStyle.Slopes);
+    }
+
+    /// <summary>
+    /// Whether each triangle's three corners have the triangle's own normal (within a tenth of a
+    /// degree), so that lighting the corners is lighting the face. Triangles without area
+    /// are never seen and do not count.
+    /// </summary>
+    public static bool CornersCarryFaceNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices)
+    {
+        const float Agree = 0.999999f;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            var length = face.Length();
+            if (!(length > 1e-12f)) continue;
+            face /= length;
+            if (!(Vector3.Dot(face, Vector3.Normalize(normals[a])) >= Agree)) return false;
+            if (!(Vector3.Dot(face, Vector3.Normalize(normals[b])) >= Agree)) return false;
+            if (!(Vector3.Dot(face, Vector3.Normalize(normals[c])) >= Agree)) return false;
+        }
+        return true;
     }
 
     public void Dispose()

@@ -27,6 +27,7 @@ internal sealed class InterfaceDrawer : IDisposable
     public int Draw(UISystem ui, int screenHeight)
     {
         _screenHeight = screenHeight;
+        _sprites.UploadAhead();
         var calls = 0;
         var canvases = ui.Canvases;
         if (canvases.Length == 0) return 0;
@@ -55,6 +56,9 @@ internal sealed class InterfaceDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         return calls;
     }
+
+    /// <summary>The sprites to upload ahead of their first use, one a frame (see <see cref="SpriteTextures.UploadAhead"/>).</summary>
+    public void Prepare(Sprite[] sprites) => _sprites.Prepare(sprites);
 
     public void Dispose() => _sprites.Dispose();
 

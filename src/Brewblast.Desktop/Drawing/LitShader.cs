@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Brewblast.Desktop.Drawing;
 
-/// <summary>One compiled lit program (plain or liquid) and where its uniforms are.</summary>
+/// <summary>One compiled lit program (see <see cref="LitStyle"/>), where its uniforms are, and a raylib material that draws with it.</summary>
 internal sealed class LitShader : IDisposable
 {
     private readonly int _baseColor;
@@ -19,15 +19,15 @@ internal sealed class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _viewPosition;
 
-    public LitShader(bool liquid, bool instanced = false)
+    public LitShader(LitStyle style, bool instanced = false)
     {
-        var vertex = instanced ? ShaderSources.InstancedVertex() : ShaderSources.Vertex(liquid);
-        Shader = Raylib.LoadShaderFromMemory(vertex, ShaderSources.Fragment(liquid));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex(style, instanced), ShaderSources.Fragment(style));
         IsValid = Raylib.IsShaderValid(Shader);
         if (!IsValid)
         {
-            var what = instanced ? "instanced lit" : liquid ? "liquid" : "lit";
-            Brewblast.Engine.Log.Error($"The {what} shader did not compile; {(instanced ? "repeated meshes are drawn one by one" : "meshes are drawn unlit")}.");
+            var what = (instanced ? "instanced " : "") + style.ToString().ToLowerInvariant();
+            Brewblast.Engine.Log.Error($"The lit shader ({what}) did not compile; {(instanced ? "repeated meshes are drawn one by one" : "meshes are drawn unlit")}.");
+            Material = MakeMaterial();
             return;
         }
         if (instanced) SetInstanceAttribute();
@@ -43,7 +43,11 @@ internal sealed class LitShader : IDisposable
         _fogColor = Location("fogColor");
         _fogRange = Location("fogRange");
         _viewPosition = Location("viewPosition");
+        Material = MakeMaterial();
     }
+
+    /// <summary>A material drawing with this program (raylib's unlit default when it did not compile).</summary>
+    public Raylib_cs.Material Material { get; }
 
     public Shader Shader { get; private set; }
 
@@ -75,7 +79,22 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
+        FreeMaterial(Material);
         if (IsValid) Raylib.UnloadShader(Shader);
+    }
+
+    private unsafe Raylib_cs.Material MakeMaterial()
+    {
+        var material = Raylib.LoadMaterialDefault();
+        if (IsValid) material.Shader = Shader;
+        return material;
+    }
+
+    private static unsafe void FreeMaterial(Raylib_cs.Material material)
+    {
+        // The shader is unloaded on its own; hand raylib its default back so it frees only the maps.
+        material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);

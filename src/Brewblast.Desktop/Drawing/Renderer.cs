@@ -50,6 +50,9 @@ internal sealed class Renderer : IDisposable
         if (engine.TryGetSystem<UISystem>(out var ui)) DrawCalls += _interface.Draw(ui, engine.Screen.Height);
     }
 
+    /// <summary>Sprites whose textures are uploaded one a frame ahead of their first use, as they get painted.</summary>
+    public void PrepareSprites(Sprite[] sprites) => _interface.Prepare(sprites);
+
     public void Dispose()
     {
         _interface.Dispose();

@@ -1,12 +1,22 @@
 namespace Brewblast.Desktop.Drawing;
 
 /// <summary>
-/// The GLSL 330 programs of the world: one lit program, built twice — plain, and with the
-/// liquid's moving surface switched on. Lighting is worked out in the game's world space (y up),
+/// The GLSL 330 programs of the world. Lighting is worked out in the game's world space (y up),
 /// so the mirror that turns the left-handed world into OpenGL's clip space never touches it.
 /// </summary>
+/// <remarks>
+/// The world is faceted: each triangle is lit with its own face's normal, in one of two ways.
+/// A mesh whose every corner carries its face's normal (boxes, the ground, the meshes built
+/// flat) is lit per vertex: the light of a face is the same all over it, so the pixels do only
+/// the distance fog, which changes across a large face such as the ground — under a software
+/// renderer the per-pixel work is most of a frame. A mesh with shared, smoothed corners (fewer
+/// vertices) finds each face's normal per pixel from the slopes of the position; so does the
+/// liquid, whose waves move its vertices.
+/// </remarks>
 internal static class ShaderSources
 {
+    // ---- by slopes (and the liquid, with LIQUID defined) ----
+
     private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -90,7 +100,7 @@ internal static class ShaderSources
         }
         """;
 
-    // The same surface for many copies of one mesh in one draw: each copy's model matrix comes
+    // The slopes program for many copies of one mesh in one draw: each copy's model matrix comes
     // as a per-instance attribute, and the view-projection as "mvp".
     private const string InstancedVertexBody = """
         in vec3 vertexPosition;
@@ -118,12 +128,123 @@ internal static class ShaderSources
         }
         """;
 
-    public static string Vertex(bool liquid) => Header(liquid) + VertexBody;
+    // ---- per vertex ----
 
-    /// <summary>The plain lit program's vertex stage for instanced drawing (the liquid is never instanced).</summary>
-    public static string InstancedVertex() => Header(liquid: false) + InstancedVertexBody;
+    // What the plain vertex stages share: a face's light and the grey look. Greying is linear in
+    // the colour, so grey(mix(colour, fog, f)) = mix(grey(colour), grey(fog), f): the vertex
+    // hands over both already grey and the pixel only mixes them by the fog.
+    private const string FacetedCommon = """
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        in vec3 vertexNormal;         // the normal of the vertex's face
 
-    public static string Fragment(bool liquid) => Header(liquid) + FragmentBody;
+        uniform mat4 mvp;
+        uniform vec4 baseColor;
+        uniform float effectAmount;   // 0 the normal look, 1 grey
+        uniform float lighting;       // 1 lit, 0 the colour as it is
+        uniform vec3 lightDirection;  // the way the light travels, normalised
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;        // hemisphere light from above
+        uniform vec3 groundColor;     // and bounced from below
+        uniform vec3 fogColor;
+        uniform vec3 viewPosition;
+
+        out vec3 fragView;            // from the eye to the point, in world space
+        out vec4 fragShade;           // the lit colour, greyed as asked; alpha as it is
+        flat out vec3 fragFog;        // the fog colour, greyed alike
+
+        vec3 Grey(vec3 c)
+        {
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            return mix(c, vec3(grey), clamp(effectAmount, 0.0, 1.0));
+        }
+
+        void Shade(vec3 world, vec3 n)
+        {
+            vec4 albedo = baseColor * vertexColor;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 c = albedo.rgb * mix(vec3(1.0), hemisphere + lightColor * diffuse, lighting);
+            fragView = world - viewPosition;
+            fragShade = vec4(Grey(c), albedo.a);
+            fragFog = Grey(fogColor);
+        }
+        """;
+
+    private const string FacetedVertexBody = """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            Shade(world.xyz, normalize(mat3(matNormal) * vertexNormal));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same surface for many copies of one mesh in one draw: each copy's model matrix comes
+    // as a per-instance attribute, and the view-projection as "mvp". A face normal turns with
+    // the inverse transpose of the model's 3×3 part, which is its cofactor matrix over the
+    // determinant: the cofactors' direction, flipped where the copy is mirrored.
+    private const string FacetedInstancedVertexBody = """
+        in mat4 instanceTransform;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            vec3 n = c0 * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            Shade(world.xyz, normalize(n) * sign(dot(m[0], c0)));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FacetedFragmentBody = """
+        in vec3 fragView;
+        in vec4 fragShade;
+        flat in vec3 fragFog;
+
+        uniform float lighting;
+        uniform vec2 fogRange;        // start and end distance
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float fog = clamp((length(fragView) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(fragShade.rgb, fragFog, fog * fog * lighting), fragShade.a);
+        }
+        """;
+
+    /// <summary>The vertex stage of a program: lit per vertex (faces), by slopes, or the liquid; instanced or one by one (the liquid is never instanced).</summary>
+    public static string Vertex(LitStyle style, bool instanced) => style switch
+    {
+        LitStyle.Faces => Header(liquid: false) + FacetedCommon + (instanced ? FacetedInstancedVertexBody : FacetedVertexBody),
+        LitStyle.Slopes => Header(liquid: false) + (instanced ? InstancedVertexBody : VertexBody),
+        _ => Header(liquid: true) + VertexBody,
+    };
+
+    public static string Fragment(LitStyle style) => style switch
+    {
+        LitStyle.Faces => Header(liquid: false) + FacetedFragmentBody,
+        LitStyle.Slopes => Header(liquid: false) + FragmentBody,
+        _ => Header(liquid: true) + FragmentBody,
+    };
 
     private static string Header(bool liquid) => liquid ? "#version 330\n#define LIQUID 1\n" : "#version 330\n";
+}
+
+/// <summary>How a lit program finds the faces' normals (see <see cref="ShaderSources"/>).</summary>
+internal enum LitStyle
+{
+    /// <summary>Every corner carries its face's normal: lit per vertex.</summary>
+    Faces,
+
+    /// <summary>Shared corners: each face's normal from the slopes of the position, per pixel.</summary>
+    Slopes,
+
+    /// <summary>The liquid's moving surface, by slopes.</summary>
+    Liquid,
 }

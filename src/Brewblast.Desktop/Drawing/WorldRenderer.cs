@@ -26,25 +26,17 @@ internal sealed class WorldRenderer : IDisposable
     public const float GroundHeight = 0f;
 
     private readonly MeshCache _meshes = new();
-    private readonly LitShader _lit = new(liquid: false);
-    private readonly LitShader _liquid = new(liquid: true);
-    private readonly LitShader _instanced = new(liquid: false, instanced: true);
-    private readonly Raylib_cs.Material _litMaterial;
-    private readonly Raylib_cs.Material _liquidMaterial;
-    private readonly Raylib_cs.Material _instancedMaterial;
+    private readonly LitShader _faces = new(LitStyle.Faces);
+    private readonly LitShader _facesInstanced = new(LitStyle.Faces, instanced: true);
+    private readonly LitShader _slopes = new(LitStyle.Slopes);
+    private readonly LitShader _slopesInstanced = new(LitStyle.Slopes, instanced: true);
+    private readonly LitShader _liquid = new(LitStyle.Liquid);
     private readonly MeshBatches _batches = new();
     private readonly SoftTextures _textures = new();
     private readonly LineDrawer _lines = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
     private static readonly Engine.Rendering.Material DefaultParticleMaterial = new("Particle", EngineColor.White);
     private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarToNear = (a, b) => b.Distance.CompareTo(a.Distance);
-
-    public WorldRenderer()
-    {
-        _litMaterial = MakeMaterial(_lit);
-        _liquidMaterial = MakeMaterial(_liquid);
-        _instancedMaterial = MakeMaterial(_instanced);
-    }
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Default;
 
@@ -54,9 +46,11 @@ internal sealed class WorldRenderer : IDisposable
         var calls = 0;
         var eye = camera.Transform.Position;
         var fog = ToVector3(camera.BackgroundColor);
-        _lit.SetScene(Lighting, eye, fog);
+        _faces.SetScene(Lighting, eye, fog);
+        _facesInstanced.SetScene(Lighting, eye, fog);
+        _slopes.SetScene(Lighting, eye, fog);
+        _slopesInstanced.SetScene(Lighting, eye, fog);
         _liquid.SetScene(Lighting, eye, fog);
-        _instanced.SetScene(Lighting, eye, fog);
 
         var view = camera.ViewMatrix;
         var projection = camera.ProjectionMatrix;
@@ -119,15 +113,18 @@ internal sealed class WorldRenderer : IDisposable
         {
             var key = batch.Key;
             var gpu = _meshes.Get(key.Mesh);
-            if (batch.Count == 1 || !_instanced.IsValid)
+            var faces = gpu.Style == LitStyle.Faces;
+            var instanced = faces ? _facesInstanced : _slopesInstanced;
+            if (batch.Count == 1 || !instanced.IsValid)
             {
-                _lit.SetSurface(key.Color, key.EffectAmount, key.Lit);
-                for (var i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu.Mesh, _litMaterial, batch.Transforms[i]);
+                var single = faces ? _faces : _slopes;
+                single.SetSurface(key.Color, key.EffectAmount, key.Lit);
+                for (var i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu.Mesh, single.Material, batch.Transforms[i]);
                 calls += batch.Count;
                 continue;
             }
-            _instanced.SetSurface(key.Color, key.EffectAmount, key.Lit);
-            Raylib.DrawMeshInstanced(gpu.Mesh, _instancedMaterial, batch.Transforms, batch.Count);
+            instanced.SetSurface(key.Color, key.EffectAmount, key.Lit);
+            Raylib.DrawMeshInstanced(gpu.Mesh, instanced.Material, batch.Transforms, batch.Count);
             calls++;
         }
         return calls;
@@ -136,12 +133,11 @@ internal sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        FreeMaterial(_litMaterial);
-        FreeMaterial(_liquidMaterial);
-        FreeMaterial(_instancedMaterial);
-        _lit.Dispose();
+        _faces.Dispose();
+        _facesInstanced.Dispose();
+        _slopes.Dispose();
+        _slopesInstanced.Dispose();
         _liquid.Dispose();
-        _instanced.Dispose();
         _textures.Dispose();
     }
 
@@ -173,11 +169,11 @@ internal sealed class WorldRenderer : IDisposable
     {
         var gpu = _meshes.Get(mesh);
         var liquid = material.Shader == EngineShader.Liquid && _liquid.IsValid;
-        var shader = liquid ? _liquid : _lit;
+        var shader = liquid ? _liquid : gpu.Style == LitStyle.Faces ? _faces : _slopes;
         var size = mesh.Bounds.Size;
         var amplitude = liquid ? 0.025f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)) : 0f;
         shader.SetSurface(material.Color.ToVector4(), material.EffectAmount, material.Shader != EngineShader.Unlit, material.WavePhase, amplitude);
-        Raylib.DrawMesh(gpu.Mesh, liquid ? _liquidMaterial : _litMaterial, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Transpose(model));
     }
 
     private int DrawBlobShadows(ReadOnlySpan<MeshRenderer> renderers, in ViewFrustum frustum)
@@ -281,13 +277,14 @@ internal sealed class WorldRenderer : IDisposable
         var gpu = _meshes.Get(effect.Mesh!);
         var particles = effect.Particles;
         var lit = look.Shader != EngineShader.Unlit;
+        var shader = gpu.Style == LitStyle.Faces ? _faces : _slopes;
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
             var color = (p.Color * look.Color).ToVector4();
-            _lit.SetSurface(color, look.EffectAmount, lit);
+            shader.SetSurface(color, look.EffectAmount, lit);
             var model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
-            Raylib.DrawMesh(gpu.Mesh, _litMaterial, Matrix4x4.Transpose(model));
+            Raylib.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Transpose(model));
         }
         return particles.Length;
     }
@@ -295,18 +292,4 @@ internal sealed class WorldRenderer : IDisposable
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
-
-    private static unsafe Raylib_cs.Material MakeMaterial(LitShader shader)
-    {
-        var material = Raylib.LoadMaterialDefault();
-        if (shader.IsValid) material.Shader = shader.Shader;
-        return material;
-    }
-
-    private static unsafe void FreeMaterial(Raylib_cs.Material material)
-    {
-        // The shader belongs to its LitShader; hand raylib its default back so it frees only the maps.
-        material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(material);
-    }
 }

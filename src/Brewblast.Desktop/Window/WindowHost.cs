@@ -69,10 +69,19 @@ internal sealed class WindowHost
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var engine = WaitForEngine(prepared);
             engine.MakeCurrent();
+            // The menu's sprites are painted; the rest (the board's icons, the rewards') are
+            // painted in the background now and then uploaded one a frame, so no later screen
+            // paints and uploads a dozen in one frame.
+            var sprites = Task.Run(() =>
+            {
+                Brewblast.Content.SpritePreparation.PaintAll();
+                return SpriteLibrary.Snapshot();
+            });
             // The mouse, a touch, the keyboard and a gamepad, side by side.
             engine.InputSource ??= new Brewblast.Content.Controls.KeyControls(new DeviceInput());
             // Without a sound device the game runs silent; the engine keeps its recorder then.
             if (sound != null) engine.GetSystem<AudioSystem>().Use(sound);
+            var spritesPrepared = false;
             var bench = _options.BenchFrames is { } n ? new FrameBench(n) : null;
             var fixedStep = screenshotPath != null || bench != null;
             // A player's window comes back where it was; measured runs keep the size they are given.
@@ -85,6 +94,10 @@ internal sealed class WindowHost
             var playSeen = 0;
             var targetFps = -1;
             var clock = new Stopwatch();
+            // The benchmark tells the frames that change the level apart: the one whose tick
+            // built a scene and the next, which draws it first.
+            var loadedInFrame = -10;
+            if (bench != null) engine.Scenes.SceneLoaded += _ => loadedInFrame = frame + 1;
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 if (!fixedStep && !TrackFocus(engine))
@@ -115,6 +128,12 @@ internal sealed class WindowHost
                 if (HostKeyPressed(engine, Key.F11)) engine.Window.FullScreen = !engine.Window.FullScreen;
                 var pause = GamepadPausePressed();
 
+                if (!spritesPrepared && sprites.IsCompleted)
+                {
+                    spritesPrepared = true;
+                    if (sprites.IsCompletedSuccessfully) renderer.PrepareSprites(sprites.Result);
+                    else Log.Error($"Painting the sprites ahead failed: {sprites.Exception?.InnerException?.Message}");
+                }
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
                 if (_overlay) Overlay.Draw(renderer, _frameTimes);
@@ -125,9 +144,11 @@ internal sealed class WindowHost
                     break;
                 }
                 if (takeShot) SaveUserScreenshot(engine);
+                var drawn = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
-                _frameTimes.Add(clock.Elapsed.TotalMilliseconds);
-                if (bench != null) TimeFirstMenuFrame(engine, frame, tickMs, clock.Elapsed.TotalMilliseconds);
+                var presented = clock.Elapsed.TotalMilliseconds;
+                _frameTimes.Add(presented);
+                if (bench != null) TimeFirstMenuFrame(engine, frame, tickMs, presented);
 
                 if (frame == 1 && bench != null)
                 {
@@ -146,7 +167,7 @@ internal sealed class WindowHost
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"startup: PLAY tappable in frame {frame}, {Elapsed.SinceProcessStart():0} ms after process start (unix {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()} ms)"));
                 }
-                if (bench != null && bench.Step(frame, clock.Elapsed.TotalMilliseconds)) break;
+                if (bench != null && bench.Step(frame, new FrameSplit(tickMs, drawn - tickMs, presented - drawn), frame - loadedInFrame <= 1)) break;
                 if (_options.Frames is { } frames && frame >= frames) break;
                 ApplyFullScreen(engine);
                 if (back && !engine.HandleBack()) engine.RequestQuit();

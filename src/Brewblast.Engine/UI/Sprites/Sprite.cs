@@ -34,6 +34,9 @@ public sealed class Sprite
     /// <summary>The drawing commands, in drawing order.</summary>
     public IReadOnlyList<SpriteShape> Shapes => _shapes;
 
+    /// <summary>Whether <see cref="Bitmap"/> has been painted already (asking for it then costs nothing).</summary>
+    public bool IsPainted => Volatile.Read(ref _bitmap) != null;
+
     /// <summary>The rasterised pixels, made on first use and kept.</summary>
     public SpriteBitmap Bitmap => _bitmap ??= SpriteRasterizer.Rasterize(Width, Height, _shapes);
 

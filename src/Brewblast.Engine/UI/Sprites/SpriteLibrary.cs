@@ -44,6 +44,17 @@ public static class SpriteLibrary
         return false;
     }
 
+    /// <summary>Every sprite registered so far, copied (for painting them all ahead of use).</summary>
+    public static Sprite[] Snapshot()
+    {
+        lock (Gate)
+        {
+            var all = new Sprite[Sprites.Count];
+            Sprites.Values.CopyTo(all, 0);
+            return all;
+        }
+    }
+
     public static bool Contains(string name)
     {
         lock (Gate) return Sprites.ContainsKey(name);
