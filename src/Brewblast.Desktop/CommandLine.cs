@@ -56,6 +56,9 @@ public sealed record CommandLine
     /// <summary>Hidden: time N frames of an empty loop and of the scene, print the medians and quit.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Play the crowd level of this many goblins instead of the shipped levels (a developer's measure of the renderer).</summary>
+    public int? BenchCrowd { get; init; }
+
     /// <summary>Whether --at was given (it then needs --screenshot).</summary>
     public bool ScreenshotFrameGiven { get; init; }
 
@@ -95,6 +98,8 @@ public sealed record CommandLine
                               to the bot's time limit; exit code 0 only if it won them all)
           --levels N          with --autoplay: play N level attempts, at most 100000
                               (default: every level once)
+          --bench-crowd N     play a crowd level of N goblins (1 to 256) instead of the shipped
+                              levels, for measuring frame time (a level file may hold at most 24)
           --export-icon FILE  write the game's icon as a PNG file (for a desktop entry) and exit
           --help              show this text
 
@@ -160,11 +165,14 @@ public sealed record CommandLine
                 "--level" => o with { LevelFile = Value() },
                 "--watch" => o with { Watch = true },
                 "--seeds" => o with { Seeds = Number(1, MaxSeeds) },
+                "--bench-crowd" => o with { BenchCrowd = Number(1, Brewblast.Content.CrowdLevel.MaxEnemies) },
                 _ => throw new CommandLineException($"Unknown option '{a}'. Try --help."),
             };
         }
         if (o.LevelFile != null && o.LevelsDir != null) throw new CommandLineException("--level plays one file, --levels-dir a folder: use one.");
         if (o.LevelFile != null && o.CheckLevels) throw new CommandLineException("--check-levels checks a folder: give it with --levels-dir DIR or after --check-levels.");
+        if (o.BenchCrowd != null && (o.LevelFile != null || o.LevelsDir != null || o.CheckLevels || o.Watch || o.Demo))
+            throw new CommandLineException("--bench-crowd plays its own level: it cannot be used with --level, --levels-dir, --check-levels, --watch or --demo.");
         if (o.Levels != null && !o.Autoplay) throw new CommandLineException("--levels needs --autoplay.");
         if (o.Play && !o.CheckLevels) throw new CommandLineException("--play needs --check-levels.");
         if (o.Seeds != null && !o.Play) throw new CommandLineException("--seeds needs --play.");

@@ -12,6 +12,12 @@ public static class CustomLevels
     /// <summary>Checks the levels the options name and makes the game play them: 0 when there is something to play, 1 (after the reasons) when not.</summary>
     public static int Apply(CommandLine options, TextWriter errors)
     {
+        if (options.BenchCrowd is { } crowd)
+        {
+            // Built by code, past the level check's enemy limit; level files keep that limit.
+            CrowdLevel.Use(crowd);
+            return 0;
+        }
         if (options.LevelFile is { } file)
         {
             if (!File.Exists(file))

@@ -54,6 +54,10 @@ public class CommandLineTests(ProcessState process)
     [InlineData("--screenshot a.png --frames 10", "--screenshot is taken at frame 60 (see --at), past --frames 10: it would never be taken.")]
     [InlineData("--headless --screenshot a.png", "--screenshot draws the window: it cannot be used with --headless.")]
     [InlineData("--levels 3", "--levels needs --autoplay.")]
+    [InlineData("--bench-crowd 0", "--bench-crowd needs a whole number of at least 1, not '0'.")]
+    [InlineData("--bench-crowd 257", "--bench-crowd needs a whole number of at most 256, not '257'.")]
+    [InlineData("--bench-crowd 64 --level a.json", "--bench-crowd plays its own level: it cannot be used with --level, --levels-dir, --check-levels, --watch or --demo.")]
+    [InlineData("--bench-crowd 64 --demo", "--bench-crowd plays its own level: it cannot be used with --level, --levels-dir, --check-levels, --watch or --demo.")]
     [InlineData("--check-levels --play --seeds 2147483647", "--seeds needs a whole number of at most 10000, not '2147483647'.")]
     public void Bad_options_are_named(string args, string message)
     {

@@ -39,4 +39,21 @@ public class CustomLevelsTests
         Assert.Equal(1, missing.ExitCode);
         Assert.Contains("no folder", missing.Error);
     }
+
+    [Fact]
+    public void The_crowd_bench_plays_more_goblins_than_a_level_file_may_hold()
+    {
+        using var data = new TempFolder("brewblast-data-");
+        var crowd = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--data-dir", data, "--bench-crowd", "256"]);
+        Assert.Equal(0, crowd.ExitCode);
+        Assert.Contains("scene=Game", crowd.Output);
+
+        // The same crowd written to a file is an authored level, held to the limit.
+        using var dir = new TempFolder("brewblast-levels-");
+        var file = Path.Combine(dir, "crowd.json");
+        File.WriteAllText(file, Brewblast.Content.CrowdLevel.Json(25));
+        var authored = BrewblastProcess.RunBrewblast(["--headless", "--frames", "30", "--data-dir", data, "--level", file]);
+        Assert.Equal(1, authored.ExitCode);
+        Assert.Contains("25 enemies", authored.Error);
+    }
 }

@@ -29,7 +29,7 @@ public static class GameQuick
         Console.WriteLine("Scale: one crowd level played once per enemy count, simulation per frame (after the scene is built) and physics per step:");
         foreach (var n in counts)
         {
-            ScaleLevel.Use(n);
+            Brewblast.Content.CrowdLevel.Use(n);
             try
             {
                 var run = GameRun.Play(1);

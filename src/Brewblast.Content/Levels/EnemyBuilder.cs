@@ -18,15 +18,18 @@ namespace Brewblast.Content;
 /// </summary>
 public static class EnemyBuilder
 {
+    // The parts keep their vertices shared (not one set per face): the lit shader facets every
+    // surface by its own slopes, so they draw the same faces, and a crowd of goblins hands the
+    // software rasteriser a third of the vertices.
     private static readonly Mesh HipsMesh = MeshFactory.Box(new Vector3(0.34f, 0.2f, 0.22f));
-    private static readonly Mesh TorsoMesh = MeshFactory.Capsule(0.17f, 0.5f, 8, 2, flat: true);
-    private static readonly Mesh HeadMesh = MeshFactory.Sphere(0.16f, 9, 6, flat: true);
-    private static readonly Mesh EarMesh = MeshFactory.Cone(0.05f, 0.16f, 5, flat: true);
+    private static readonly Mesh TorsoMesh = MeshFactory.Capsule(0.17f, 0.5f, 8, 2);
+    private static readonly Mesh HeadMesh = MeshFactory.Sphere(0.16f, 9, 6);
+    private static readonly Mesh EarMesh = MeshFactory.Cone(0.05f, 0.16f, 5);
     private static readonly Mesh EyeMesh = MeshFactory.Sphere(0.03f, 5, 3);
-    private static readonly Mesh ArmMesh = MeshFactory.Capsule(0.055f, 0.28f, 6, 2, flat: true);
-    private static readonly Mesh LegMesh = MeshFactory.Capsule(0.07f, 0.42f, 6, 2, flat: true);
-    private static readonly Mesh HatMesh = MeshFactory.Cone(0.14f, 0.22f, 7, flat: true);
-    private static readonly Mesh PartyHatMesh = MeshFactory.Cone(0.09f, 0.24f, 8, flat: true);
+    private static readonly Mesh ArmMesh = MeshFactory.Capsule(0.055f, 0.28f, 6, 2);
+    private static readonly Mesh LegMesh = MeshFactory.Capsule(0.07f, 0.42f, 6, 2);
+    private static readonly Mesh HatMesh = MeshFactory.Cone(0.14f, 0.22f, 7);
+    private static readonly Mesh PartyHatMesh = MeshFactory.Cone(0.09f, 0.24f, 8);
 
     private static readonly Material Skin = new("Goblin Skin", new Color(0.45f, 0.72f, 0.32f));
     private static readonly Material Eye = new("Goblin Eye", new Color(0.1f, 0.08f, 0.1f));
