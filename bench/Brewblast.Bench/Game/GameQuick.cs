@@ -12,6 +12,7 @@ public static class GameQuick
     {
         var run = GameRun.Play(levels, warmUp: warmUp);
         if (warmUp) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"JIT warm-up waited for: {run.WarmUpMs:0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sounds waited for before the first frame (the window makes them while it opens): {run.SoundsMs:0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Whole game, headless, {run.Played} level attempts ({run.Won} won) of the shipped levels, simulation per frame:"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

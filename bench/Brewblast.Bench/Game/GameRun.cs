@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brewblast.Content;
+using Brewblast.Content.Audio;
 using Brewblast.Content.Autoplay;
 using Brewblast.Engine;
 using Brewblast.Engine.Analytics;
@@ -57,11 +58,28 @@ public sealed class GameRun
 
     public int Played { get; private set; }
 
+    /// <summary>How long the run waited for the game's sounds before its first frame, ms (0 once made in this process).</summary>
+    public double SoundsMs { get; private set; }
+
+    /// <summary>
+    /// The game makes its sounds in the background while the window opens, which takes longer, so
+    /// its game scene finds them ready. A headless run has no window to wait for: without this the
+    /// first game scene would wait for them and the figure would be the synthesis, not the build.
+    /// </summary>
+    private static double WaitForSounds()
+    {
+        var clock = Stopwatch.StartNew();
+        GameSoundBank.Prepare();
+        _ = GameSoundBank.Clips;
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
     /// <summary>Plays <paramref name="levels"/> attempts of the levels in <paramref name="folder"/> (the shipped ones when null).</summary>
     public static GameRun Play(int levels, string? folder = null, int seed = 1, bool warmUp = false)
     {
         var run = new GameRun();
         if (warmUp) run.WarmUpMs = WarmUp();
+        run.SoundsMs = WaitForSounds();
         var data = Directory.CreateTempSubdirectory("brewblast-bench-").FullName;
         var previousFolder = LevelCatalog.Folder;
         if (folder != null) LevelCatalog.Folder = folder;
