@@ -60,6 +60,8 @@ public class JitExerciseTests
             }
         }, jitBuild: true);
 
+        // Let it get going first: under a loaded machine making the engine alone can outlast the time-out.
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref frames) > 0, TimeSpan.FromSeconds(20)));
         Assert.False(exercise.Finish(TimeSpan.FromMilliseconds(100)));
         Assert.True(exercise.TimedOut);
         // Nothing of it runs once Finish has returned.
