@@ -59,6 +59,9 @@ public sealed record CommandLine
     /// <summary>Play the crowd level of this many goblins instead of the shipped levels (a developer's measure of the renderer).</summary>
     public int? BenchCrowd { get; init; }
 
+    /// <summary>--smooth-edges on|off: this run's window with or without smoothed edges, whatever the settings say (not stored).</summary>
+    public bool? SmoothEdges { get; init; }
+
     /// <summary>Whether --at was given (it then needs --screenshot).</summary>
     public bool ScreenshotFrameGiven { get; init; }
 
@@ -82,6 +85,9 @@ public sealed record CommandLine
           --screenshot FILE   write a PNG of frame N (see --at) and exit
           --at N              the frame the screenshot is taken of (default 60)
           --windowed WxH      open the window at W by H pixels (default 540x960)
+          --smooth-edges on|off
+                              this run's window with or without smoothed edges (4x
+                              multisampling), whatever the settings say; not stored
           --demo              show the renderer's demo scene instead of the game
           --dev               developer keys: F fails the level, S wins it, G/H open/shut the bomb lid
           --levels-dir DIR    play the level files of DIR instead of the shipped ones
@@ -152,6 +158,7 @@ public sealed record CommandLine
                 "--screenshot" => o with { Screenshot = Value() },
                 "--at" => o with { ScreenshotFrame = Number(1), ScreenshotFrameGiven = true },
                 "--windowed" => o with { Windowed = ParseSize(Value()) },
+                "--smooth-edges" => o with { SmoothEdges = OnOff(Value(), a) },
                 "--demo" => o with { Demo = true },
                 "--dev" => o with { Dev = true },
                 "--autoplay" => o with { Autoplay = true },
@@ -196,6 +203,13 @@ public sealed record CommandLine
             throw new CommandLineException($"{option} needs a whole number, not '{v}'.");
         return n;
     }
+
+    private static bool OnOff(string v, string option) => v switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandLineException($"{option} needs on or off, not '{v}'."),
+    };
 
     private static (int, int) ParseSize(string v)
     {

@@ -8,7 +8,7 @@ public class CommandLineTests(ProcessState process)
     [Fact]
     public void Options_are_read()
     {
-        var o = CommandLine.Parse(new[] { "--frames", "120", "--seed", "-5", "--data-dir", "/tmp/d", "--input", "in.txt", "--screenshot", "a.png", "--at", "30", "--windowed", "600x1000", "--dev" });
+        var o = CommandLine.Parse(new[] { "--frames", "120", "--seed", "-5", "--data-dir", "/tmp/d", "--input", "in.txt", "--screenshot", "a.png", "--at", "30", "--windowed", "600x1000", "--dev", "--smooth-edges", "off" });
         Assert.False(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal(-5, o.Seed);
@@ -18,6 +18,8 @@ public class CommandLineTests(ProcessState process)
         Assert.Equal(30, o.ScreenshotFrame);
         Assert.Equal((600, 1000), o.Windowed);
         Assert.True(o.Dev);
+        Assert.False(o.SmoothEdges);
+        Assert.True(CommandLine.Parse(new[] { "--smooth-edges", "on" }).SmoothEdges);
     }
 
     [Fact]
@@ -28,6 +30,8 @@ public class CommandLineTests(ProcessState process)
         Assert.Equal(300, o.BenchFrames);
         Assert.False(o.Headless);
         Assert.Equal(60, o.ScreenshotFrame);
+        // Not given: the window follows the stored setting.
+        Assert.Null(o.SmoothEdges);
         Assert.DoesNotContain("--bench-frames", CommandLine.Usage);
     }
 
@@ -35,6 +39,8 @@ public class CommandLineTests(ProcessState process)
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames x", "--frames needs a whole number of at least 0, not 'x'.")]
     [InlineData("--windowed 10x10", "--windowed needs a size such as 540x960, not '10x10'.")]
+    [InlineData("--smooth-edges", "--smooth-edges needs a value.")]
+    [InlineData("--smooth-edges On", "--smooth-edges needs on or off, not 'On'.")]
     [InlineData("--fly", "Unknown option '--fly'. Try --help.")]
     [InlineData("--frames -1", "--frames needs a whole number of at least 0, not '-1'.")]
     [InlineData("--frames 99999999999", "--frames needs a whole number of at least 0, not '99999999999'.")]

@@ -46,14 +46,17 @@ internal static class PauseBuilder
         var shake = Setting(settings, 1, "Reduce screen shake", Blue);
         shake.OnClick += menu.ToggleReduceShake;
         menu.shakeText = LabelOf(shake);
-        var sound = Setting(settings, 2, "Sound", Blue);
+        var edges = Setting(settings, 2, "Smooth edges", Blue);
+        edges.OnClick += menu.ToggleSmoothEdges;
+        menu.smoothEdgesText = LabelOf(edges);
+        var sound = Setting(settings, 3, "Sound", Blue);
         sound.OnClick += menu.ToggleSound;
         menu.soundText = LabelOf(sound);
-        menu.masterSlider = VolumeRow(settings, 3, "Volume", menu, PauseMenu.Volume.Master);
-        menu.musicSlider = VolumeRow(settings, 4, "Music", menu, PauseMenu.Volume.Music);
-        menu.effectsSlider = VolumeRow(settings, 5, "Effects", menu, PauseMenu.Volume.Effects);
-        Setting(settings, 6, "Reset progress", Red).OnClick += menu.AskReset;
-        Setting(settings, 7, "Back", Grey).OnClick += menu.CloseSettings;
+        menu.masterSlider = VolumeRow(settings, 4, "Volume", menu, PauseMenu.Volume.Master);
+        menu.musicSlider = VolumeRow(settings, 5, "Music", menu, PauseMenu.Volume.Music);
+        menu.effectsSlider = VolumeRow(settings, 6, "Effects", menu, PauseMenu.Volume.Effects);
+        Setting(settings, 7, "Reset progress", Red).OnClick += menu.AskReset;
+        Setting(settings, 8, "Back", Grey).OnClick += menu.CloseSettings;
         menu.settingsPanel = settings.SceneObject;
 
         var confirm = Page(ConfirmPanelName, root, "Reset progress?");

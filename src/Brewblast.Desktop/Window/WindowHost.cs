@@ -53,7 +53,10 @@ internal sealed class WindowHost
             FinishWarmUp();
             return PrepareEngine(width, height);
         });
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is fixed when the window is made, so the player's choice is read now,
+        // from the file, while the engine that owns the settings is still being prepared.
+        var smoothEdges = _options.SmoothEdges ?? Brewblast.Game.PlayerPreferences.StoredSmoothEdges(_options.DataDir);
+        Raylib.SetConfigFlags(smoothEdges ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Brewblast");
         var windowOpen = Elapsed.SinceProcessStart();
         try
@@ -69,6 +72,7 @@ internal sealed class WindowHost
             using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
             var engine = WaitForEngine(prepared);
             engine.MakeCurrent();
+            engine.Window.SmoothEdges = smoothEdges;
             // The menu's sprites are painted; the rest (the board's icons, the rewards') are
             // painted in the background now and then uploaded one a frame, so no later screen
             // paints and uploads a dozen in one frame.

@@ -27,6 +27,7 @@ public sealed class PauseMenu : Component
     /// <summary>Labels of the settings page's switches (authored).</summary>
     public Text? fullScreenText;
     public Text? shakeText;
+    public Text? smoothEdgesText;
     public Text? soundText;
 
     /// <summary>The settings page's volume bars, 0..1 (authored).</summary>
@@ -120,6 +121,13 @@ public sealed class PauseMenu : Component
         RefreshLabels();
     }
 
+    /// <summary>Smoothed edges on or off, from the next start (the window is made with them or without).</summary>
+    public void ToggleSmoothEdges()
+    {
+        PlayerPreferences.SmoothEdges = !PlayerPreferences.SmoothEdges;
+        RefreshLabels();
+    }
+
     /// <summary>Sound on or off (the M key does the same).</summary>
     public void ToggleSound()
     {
@@ -182,10 +190,15 @@ public sealed class PauseMenu : Component
         confirmPanel.SetActive(page == confirmPanel);
     }
 
+    /// <summary>The stored choice, and a reminder while the open window still draws the other way.</summary>
+    public static string SmoothEdgesLabel(bool chosen, bool windowHasThem) =>
+        (chosen ? "Smooth edges: on" : "Smooth edges: off") + (chosen == windowHasThem ? "" : " (next start)");
+
     private void RefreshLabels()
     {
         if (fullScreenText != null) fullScreenText.Value = GameEngine.Current.Window.FullScreen ? "Full screen: on" : "Full screen: off";
         if (shakeText != null) shakeText.Value = PlayerPreferences.ReduceShake ? "Reduce screen shake: on" : "Reduce screen shake: off";
+        if (smoothEdgesText != null) smoothEdgesText.Value = SmoothEdgesLabel(PlayerPreferences.SmoothEdges, GameEngine.Current.Window.SmoothEdges);
         if (soundText != null) soundText.Value = Audio.Muted ? "Sound: off" : "Sound: on";
         if (masterSlider != null) masterSlider.Value = Audio.MasterVolume;
         if (musicSlider != null) musicSlider.Value = Audio.MusicVolume;

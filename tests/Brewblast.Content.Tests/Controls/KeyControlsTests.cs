@@ -301,7 +301,7 @@ public class KeyControlsTests
         Assert.Equal(["Resume", "Restart level", "Settings", "Menu"], Round());
         while (Focused()!.Name != "Settings") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
-        Assert.Equal(["Full screen", "Reduce screen shake", "Sound", "Volume Down", "Volume Up", "Music Down", "Music Up", "Effects Down", "Effects Up", "Reset progress", "Back"], Round());
+        Assert.Equal(["Full screen", "Reduce screen shake", "Smooth edges", "Sound", "Volume Down", "Volume Up", "Music Down", "Music Up", "Effects Down", "Effects Up", "Reset progress", "Back"], Round());
         while (Focused()!.Name != "Reset progress") Press(w, d, Key.Down);
         Press(w, d, Key.Enter);
         // The question starts on the answer that keeps the progress.

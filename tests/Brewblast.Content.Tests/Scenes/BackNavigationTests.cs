@@ -87,7 +87,7 @@ public class BackNavigationTests
     }
 
     [Fact]
-    public void The_settings_page_switches_full_screen_and_shake_and_back_walks_out_page_by_page()
+    public void The_settings_page_switches_full_screen_shake_and_edges_and_back_walks_out_page_by_page()
     {
         using var w = InLevel();
         Assert.True(w.Engine.HandleBack());
@@ -100,6 +100,18 @@ public class BackNavigationTests
         Pause.ToggleReduceShake();
         Assert.Equal(1, Settings.GetInt(PlayerPreferences.ReduceShakeKey));
         Assert.Equal(PlayerPreferences.ReducedShakeScale, PlayerPreferences.ShakeScale);
+
+        // Smoothed edges are fixed with the window: the switch is stored for the next start and says so.
+        Assert.True(w.Engine.Window.SmoothEdges);
+        Assert.Equal("Smooth edges: on", Pause.smoothEdgesText!.Value);
+        Pause.ToggleSmoothEdges();
+        Assert.Equal("Smooth edges: off (next start)", Pause.smoothEdgesText.Value);
+        Assert.True(Settings.Save());
+        Assert.False(PlayerPreferences.StoredSmoothEdges(w.DataDirectory));
+        Pause.ToggleSmoothEdges();
+        Assert.Equal("Smooth edges: on", Pause.smoothEdgesText.Value);
+        Assert.True(Settings.Save());
+        Assert.True(PlayerPreferences.StoredSmoothEdges(w.DataDirectory));
 
         // The volumes go in tenths and stop at the ends; the bar shows them; sound switches off and on.
         Brewblast.Engine.Audio.Audio.MusicVolume = 0.7f;
