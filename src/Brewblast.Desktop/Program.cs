@@ -68,7 +68,7 @@ public static class Program
     {
         // A player's first menu frame and first blast should not wait for the JIT: the JIT build
         // plays a throwaway first level while the window opens (the native build has no need).
-        // Compiling every method ahead as well (JitWarmUp) is left out: beside raylib opening and
+        // Compiling every method ahead as well was tried and removed: beside raylib opening and
         // drawing the window it crashed a start now and then (1 to 6 segmentation faults in 100
         // busy starts measured, none in 200 without it), and the exercise alone reaches the goals.
         var warmUp = options.Demo ? null : Brewblast.Content.StartupWarmUp.Start();

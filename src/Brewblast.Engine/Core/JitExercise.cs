@@ -7,7 +7,8 @@ namespace Brewblast.Engine;
 /// by a throwaway engine whose data folder is a fresh temporary one (deleted afterwards) and
 /// whose log lines are kept off standard error. Everything the first real frames will need is
 /// then compiled: generic code over value types, the runtime library's own paths, type and
-/// static initialisation, none of which compiling methods ahead of their call reaches. A native
+/// static initialisation, none of which compiling methods ahead of their call reaches (that was
+/// tried, and beside raylib's window opening it crashed a start now and then). A native
 /// (ahead-of-time compiled) build has nothing to warm up, and the exercise does not run there.
 /// </summary>
 /// <remarks>
@@ -31,7 +32,17 @@ public sealed class JitExercise
     /// enough, or soon after the token asks it to stop.
     /// </summary>
     public static JitExercise Start(Action<GameEngine, CancellationToken> play) =>
-        Start(play, JitWarmUp.HasJit);
+        Start(play, HasJit);
+
+    /// <summary>
+    /// True where methods are compiled as the program runs (the developers' build), false in the
+    /// native build. <see cref="System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled"/>
+    /// cannot tell them apart: a project set up for native publishing switches dynamic code off in
+    /// the runtime settings of its JIT build as well (so both builds behave alike), and that
+    /// property follows the switch. What can tell is whether anything has been compiled at run time
+    /// so far: the process's own entry point has, in a JIT build.
+    /// </summary>
+    public static bool HasJit => System.Runtime.JitInfo.GetCompiledMethodCount() > 0;
 
     internal static JitExercise Start(Action<GameEngine, CancellationToken> play, bool jitBuild)
     {

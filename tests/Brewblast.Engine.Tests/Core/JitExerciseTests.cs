@@ -108,6 +108,6 @@ public class JitExerciseTests
     public void This_build_counts_as_a_jit_build()
     {
         // The test host compiles as it runs; the check must see it (and the warm-ups run).
-        Assert.True(JitWarmUp.HasJit);
+        Assert.True(JitExercise.HasJit);
     }
 }
