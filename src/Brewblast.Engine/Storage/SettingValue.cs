@@ -28,6 +28,24 @@ internal readonly struct SettingValue : IEquatable<SettingValue>
     public static SettingValue Of(float value) => new(SettingType.Float, 0, value, null);
     public static SettingValue Of(string value) => new(SettingType.String, 0, 0f, value);
 
+    /// <summary>
+    /// The value read as an integer: an integer as it is, a whole float, or a text that is an
+    /// integer. False for anything else.
+    /// </summary>
+    public bool TryAsInt(out int value)
+    {
+        switch (Type)
+        {
+            case SettingType.Int:
+                value = Int;
+                return true;
+            case SettingType.Float:
+                return SettingsFileFormat.TryWhole(Float, out value);
+            default:
+                return int.TryParse(String, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value);
+        }
+    }
+
     /// <summary>Same kind and same value; floats compare bit for bit so that NaN equals itself.</summary>
     public bool Equals(SettingValue other) =>
         Type == other.Type && Type switch

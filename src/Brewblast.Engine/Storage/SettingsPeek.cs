@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Brewblast.Engine.Storage;
 
 /// <summary>
@@ -31,7 +29,7 @@ public static class SettingsPeek
             return defaultValue;
         }
         var file = new SettingsFile(DiskFiles.Instance, Path.Combine(folder, SettingsStore.FileName));
-        return TryRead(file, key, out var value) ? AsInt(value, defaultValue) : defaultValue;
+        return TryRead(file, key, out var value) && value.TryAsInt(out var read) ? read : defaultValue;
     }
 
     private static bool TryRead(SettingsFile file, string key, out SettingValue value)
@@ -52,13 +50,4 @@ public static class SettingsPeek
             if (bad == key) return true;
         return false;
     }
-
-    /// <summary>As <see cref="SettingsStore.GetInt"/> reads it, without its warnings.</summary>
-    private static int AsInt(SettingValue v, int defaultValue) => v.Type switch
-    {
-        SettingType.Int => v.Int,
-        SettingType.Float when SettingsFileFormat.TryWhole(v.Float, out var whole) => whole,
-        SettingType.String when int.TryParse(v.String, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) => parsed,
-        _ => defaultValue,
-    };
 }

@@ -95,16 +95,13 @@ public sealed class SettingsStore : EngineSystem
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!TryGet(key, out var v)) return defaultValue;
-        switch (v.Type)
+        if (v.TryAsInt(out var read))
         {
-            case SettingType.Int:
-                return v.Int;
-            case SettingType.Float when SettingsFileFormat.TryWhole(v.Float, out var whole):
-                ReportOnce(key, $"holds the float {v.Float.ToString(CultureInfo.InvariantCulture)} where an integer is read; it is read as {whole}");
-                return whole;
-            case SettingType.String when int.TryParse(v.String, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed):
-                ReportOnce(key, $"holds the text \"{v.String}\" where an integer is read; it is read as {parsed}");
-                return parsed;
+            if (v.Type == SettingType.Float)
+                ReportOnce(key, $"holds the float {v.Float.ToString(CultureInfo.InvariantCulture)} where an integer is read; it is read as {read}");
+            else if (v.Type == SettingType.String)
+                ReportOnce(key, $"holds the text \"{v.String}\" where an integer is read; it is read as {read}");
+            return read;
         }
         KeepAsideOnce(key, $"holds {v}, which is not an integer; {defaultValue} is used instead");
         return defaultValue;
