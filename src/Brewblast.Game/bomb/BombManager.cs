@@ -101,11 +101,6 @@ public sealed class BombManager : Singleton<BombManager>
     /// </summary>
     public List<Template> particleList = new();
 
-    // The level's two explosion effects, made ahead on an inactive shelf when the level starts:
-    // the blast only places and switches on its copy, so the landing frame builds nothing.
-    private readonly SceneObject?[] _readyEffects = new SceneObject?[2];
-    private readonly Template?[] _readyTemplates = new Template?[2];
-
     // Tween callbacks made once, so closing the bomb creates no closures.
     private readonly Action _closeLid;
     private readonly Action _lidClosed;
@@ -159,19 +154,13 @@ public sealed class BombManager : Singleton<BombManager>
     public void Explode(Vector3 pos)
     {
         var k = InputManager.Instance.ThrowCount == FullThrowCount ? 1 : 0;
-        var ready = _readyEffects[k];
-        if (ready == null || ready.IsDestroyed || !ReferenceEquals(_readyTemplates[k], particleList[k]))
-        {
-            SceneObject.Instantiate(particleList[k], pos, Quaternion.Identity);
-            return;
-        }
-        // Placed while still on the shelf, so that it comes alive where it belongs.
-        _readyEffects[k] = null;
-        ready.Transform.SetPositionAndRotation(pos, Quaternion.Identity);
-        ready.Transform.SetParent(null, worldPositionStays: true);
+        SceneObject.Instantiate(particleList[k], pos, Quaternion.Identity);
     }
 
-    /// <summary>The level has handed over its effects (it starts first): their copies are made now, inactive.</summary>
+    /// <summary>
+    /// The level has handed over its effects (it starts first): a copy of each is prepared now,
+    /// so the blast takes it instead of building one in the landing frame.
+    /// </summary>
     protected override void OnStart()
     {
         // The flight's velocity readings keep a record of the body; it is made now, not mid-flight.
@@ -179,17 +168,7 @@ public sealed class BombManager : Singleton<BombManager>
         nuke?.Transform.Track();
         // The skill objects jumping in are the body's children while they are in the air.
         nuke?.Transform.ReserveChildren(nuke.Transform.ChildCount + LandingsInTheAir);
-        SceneObject? shelf = null;
-        for (var k = 0; k < _readyEffects.Length && k < particleList.Count; k++)
-        {
-            if (shelf == null)
-            {
-                shelf = new SceneObject("Explosion Shelf");
-                shelf.SetActive(false);
-            }
-            _readyTemplates[k] = particleList[k];
-            _readyEffects[k] = SceneObject.Instantiate(particleList[k], shelf.Transform);
-        }
+        for (var k = 0; k < 2 && k < particleList.Count; k++) SceneObject.Prepare(particleList[k]);
     }
 
     /// <summary>In flight the body turns so that its up axis points along the measured velocity.</summary>
