@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brewblast.Content.Autoplay;
 
 namespace Brewblast.Bench.Game;
 

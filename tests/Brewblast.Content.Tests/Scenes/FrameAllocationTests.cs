@@ -26,13 +26,14 @@ namespace Brewblast.Content.Tests;
 [Collection(OwnLevelFolder.Name)]
 public class FrameAllocationTests(LevelSet levels)
 {
-    private enum Phase { Screens, Board, Aim, Flight, Landing, Collapse, Chest }
-
     private const int Rounds = 4;
     private const int WeighedRounds = 2;
 
+    /// <summary>The phases of a played level, as the frame benchmark tells them apart; the level change is not weighed.</summary>
+    private static readonly GamePhase[] Played = Enum.GetValues<GamePhase>().Where(p => p != GamePhase.LevelChange).ToArray();
+
     /// <summary>The phases that allocate nothing at all, frame by frame: all of them.</summary>
-    private static readonly Phase[] Pinned = Enum.GetValues<Phase>();
+    private static readonly GamePhase[] Pinned = Played;
 
     /// <summary>The bot, with what its own reading of the game allocates set aside.</summary>
     private sealed class HandMeter(IInputSource hand) : IInputSource
@@ -68,15 +69,13 @@ public class FrameAllocationTests(LevelSet levels)
             var bot = new AutoplayBot(Rounds * count);
             var hand = new HandMeter(bot);
             w.Engine.InputSource = hand;
-            var phases = Enum.GetValues<Phase>().Length;
+            var phases = Enum.GetValues<GamePhase>().Length;
             var roundBytes = new long[WeighedRounds, phases];
             var frames = new int[phases];
             var where = new System.Text.StringBuilder();
+            var reader = new PhaseReader();
             Scene? scene = null;
             var loads = 0;
-            var sinceLoad = 0;
-            var touched = false;
-            var landingFrames = 0;
             for (var i = 0; i < AutoplayBot.FrameBudget(Rounds * count) && !bot.Finished; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
@@ -86,15 +85,12 @@ public class FrameAllocationTests(LevelSet levels)
 
                 if (w.Engine.Scenes.ActiveScene != scene)
                 {
-                    // The frame that builds a level, and the next, where it starts, are the level change.
                     scene = w.Engine.Scenes.ActiveScene;
                     loads++;
-                    sinceLoad = 0;
-                    touched = false;
-                    continue;
                 }
-                if (++sinceLoad < 2) continue;
-                var phase = PhaseOf(ref touched, ref landingFrames);
+                // The frame that builds a level, and the next, where it starts, are the level change.
+                var phase = reader.Read(w.Engine);
+                if (phase == GamePhase.LevelChange) continue;
                 // Load 1 is the boot, then each level is one load: round r (from 0) starts at load 2 + count × r.
                 var round = (loads - 2) / count - (Rounds - WeighedRounds);
                 if (round < 0) continue;
@@ -105,39 +101,10 @@ public class FrameAllocationTests(LevelSet levels)
             Assert.True(bot.AllWon, bot.Describe());
             var bytes = new long[phases];
             for (var p = 0; p < phases; p++) bytes[p] = Math.Min(roundBytes[0, p], roundBytes[1, p]);
-            foreach (var phase in Enum.GetValues<Phase>())
+            foreach (var phase in Played)
                 Assert.True(frames[(int)phase] > 0, $"no frame of the {phase} phase was played");
-            var report = string.Join(", ", Enum.GetValues<Phase>().Select(p => $"{p} {bytes[(int)p]} B (quieter round) in {frames[(int)p]} frames"));
+            var report = string.Join(", ", Played.Select(p => $"{p} {bytes[(int)p]} B (quieter round) in {frames[(int)p]} frames"));
             Assert.True(Pinned.All(p => bytes[(int)p] == 0), report + "\n" + where);
-        }
-    }
-
-    private static Phase PhaseOf(ref bool touched, ref int landingFrames)
-    {
-        var game = SceneObject.FindFirstOfType<GameManager>();
-        if (game == null) return Phase.Screens;
-        var bomb = SceneObject.FindFirstOfType<BombManager>();
-        var now = bomb != null && bomb.isTouch;
-        if (now && !touched) landingFrames = 2;
-        touched = now;
-        switch (game.gameStatus)
-        {
-            case GameManager.GameStatus.SLOTPART:
-            case GameManager.GameStatus.WAIT:
-                return Phase.Board;
-            case GameManager.GameStatus.TRAJECTORYPART:
-                return Phase.Aim;
-            case GameManager.GameStatus.FINALPART:
-                if (!now) return Phase.Flight;
-                if (landingFrames > 0)
-                {
-                    landingFrames--;
-                    return Phase.Landing;
-                }
-                var chest = SceneObject.FindFirstOfType<ChestMove>();
-                return chest != null && chest.cam.ActiveSelf ? Phase.Chest : Phase.Collapse;
-            default:
-                return Phase.Screens;
         }
     }
 }

@@ -1,7 +1,7 @@
 using Brewblast.Engine;
 using Brewblast.Game;
 
-namespace Brewblast.Bench.Game;
+namespace Brewblast.Content.Autoplay;
 
 /// <summary>The parts of a played level that the frame benchmark reports apart.</summary>
 public enum GamePhase
@@ -21,7 +21,7 @@ public enum GamePhase
     LevelChange,
 }
 
-/// <summary>Tells from the game's state which phase the frame that has just run belongs to.</summary>
+/// <summary>Tells from the game's state which phase the frame that has just run belongs to (for the frame benchmark and the allocation tests).</summary>
 public sealed class PhaseReader
 {
     private bool _touchedBefore;
