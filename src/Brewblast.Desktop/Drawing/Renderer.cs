@@ -39,12 +39,12 @@ internal sealed class Renderer : IDisposable
         var camera = registry.MainCamera;
         if (camera == null)
         {
-            Raylib.ClearBackground(Background);
+            FrameClear.Clear(Background);
         }
         else
         {
             var (r, g, b, _) = camera.BackgroundColor.ToBytes();
-            Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+            FrameClear.Clear(new Color(r, g, b, (byte)255));
             DrawCalls += _world.Draw(registry, camera);
         }
         if (engine.TryGetSystem<UISystem>(out var ui)) DrawCalls += _interface.Draw(ui, engine.Screen.Height);

@@ -15,7 +15,8 @@ internal readonly record struct FrameSplit(double Tick, double Draw, double Pres
 /// The hidden <c>--bench-frames N</c> measurement: the median frame time of an empty raylib loop
 /// (clear and present only) and of the game's scene, in the same window and run, uncapped. Each
 /// scene frame is followed by one empty frame, so that both see the same load of the machine and
-/// their ratio holds even when that load changes during the run. The scene's p99 is given for
+/// their ratio holds even when that load changes during the run; then by a second one that clears
+/// the way the game does, to show what the renderer's own clear saves. The scene's p99 is given for
 /// all frames and again without the frames that change the level (the one that builds the new
 /// scene and the one that first draws it), with the slowest frames listed by part.
 /// </summary>
@@ -31,6 +32,7 @@ internal sealed class FrameBench
     private readonly FrameTimes _scene;
     private readonly FrameTimes _steady;
     private readonly FrameTimes _empty;
+    private readonly FrameTimes _emptyGameClear;
     private readonly FrameTimes _tick;
     private readonly FrameTimes _draw;
     private readonly FrameTimes _present;
@@ -48,6 +50,7 @@ internal sealed class FrameBench
         _scene = new FrameTimes(frames);
         _steady = new FrameTimes(frames);
         _empty = new FrameTimes(frames);
+        _emptyGameClear = new FrameTimes(frames);
         _tick = new FrameTimes(frames);
         _draw = new FrameTimes(frames);
         _present = new FrameTimes(frames);
@@ -59,15 +62,25 @@ internal sealed class FrameBench
     /// <summary>Warms the empty loop up; call once, outside a frame.</summary>
     public void MeasureEmptyLoop()
     {
-        for (var i = 0; i < WarmUp; i++) EmptyFrame();
+        for (var i = 0; i < WarmUp; i++)
+        {
+            EmptyFrame();
+            EmptyFrame(gameClear: true);
+        }
         _cpuAfterEmpty = ProcessCpu.Milliseconds();
     }
 
-    private double EmptyFrame()
+    /// <summary>
+    /// One frame of raylib's own empty loop, or (<paramref name="gameClear"/>) of the same loop
+    /// with the game's clear, which is cheaper under the software renderer (see <see cref="Drawing.FrameClear"/>).
+    /// </summary>
+    private double EmptyFrame(bool gameClear = false)
     {
+        var background = new Color(40, 44, 52, 255);
         _emptyClock.Restart();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(40, 44, 52, 255));
+        if (gameClear) Drawing.FrameClear.Clear(background);
+        else Raylib.ClearBackground(background);
         Raylib.EndDrawing();
         return _emptyClock.Elapsed.TotalMilliseconds;
     }
@@ -96,6 +109,8 @@ internal sealed class FrameBench
         _cpuAfterEmpty = ProcessCpu.Milliseconds();
         _sceneCpu.Add(sceneCpu);
         _emptyCpu.Add(_cpuAfterEmpty - cpu);
+        _emptyGameClear.Add(EmptyFrame(gameClear: true));
+        _cpuAfterEmpty = ProcessCpu.Milliseconds();
         // The empty frames' own bytes are not the scene's.
         _allocatedAtStart += GC.GetAllocatedBytesForCurrentThread() - before;
         if (_scene.Count < _frames) return false;
@@ -115,6 +130,7 @@ internal sealed class FrameBench
         var text = new StringBuilder();
         text.Append(c, $"bench: {_frames} frames at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: empty loop median {empty:0.00} ms, scene median {scene:0.00} ms, ratio {scene / empty:0.00}, scene p99 {p99:0.00} ms ({p99 / scene:0.0}× median), max {_scene.Percentile(100):0.00} ms, {bytesPerFrame:0} bytes allocated per frame\n");
         text.Append(c, $"bench: without the {_levelChangeFrames} level-change frames: median {steady:0.00} ms, p99 {steadyP99:0.00} ms ({steadyP99 / steady:0.0}× median), max {_steady.Percentile(100):0.00} ms\n");
+        text.Append(c, $"bench: empty loop with the game's clear (colour, depth and stencil) median {_emptyGameClear.Median:0.00} ms, scene ratio to it {scene / _emptyGameClear.Median:0.00}\n");
         text.Append(c, $"bench: parts, median / p99 ms: tick {_tick.Median:0.00} / {_tick.Percentile(99):0.00}, draw {_draw.Median:0.00} / {_draw.Percentile(99):0.00}, present {_present.Median:0.00} / {_present.Percentile(99):0.00}; empty loop p99 {_empty.Percentile(99):0.00}\n");
         if (ProcessCpu.Available)
             text.Append(c, $"bench: CPU time of the whole process (all threads) per frame, median: empty loop {_emptyCpu.Median:0.00} ms, scene {_sceneCpu.Median:0.00} ms, ratio {_sceneCpu.Median / _emptyCpu.Median:0.00}\n");

@@ -262,7 +262,7 @@ internal sealed class WindowHost
         while (!prepared.Wait(15))
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(r, g, b, (byte)255));
+            Drawing.FrameClear.Clear(new Color(r, g, b, (byte)255));
             Raylib.EndDrawing();
         }
         return prepared.GetAwaiter().GetResult();
