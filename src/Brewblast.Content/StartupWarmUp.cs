@@ -8,8 +8,9 @@ namespace Brewblast.Content;
 /// <summary>
 /// The developers' (JIT) build's start-up warm-up: while the window opens, a throwaway game plays
 /// the first level with the autoplay bot on a thread of its own, from the boot bar through the
-/// menu to the blast and the first second of the collapse, so that the player's first menu frame and
-/// first blast run compiled code. The native build skips it. Hosts start it first and begin
+/// menu to the blast and the first second of the collapse, then on to the next level twice, so that
+/// the player's first menu frame, first blast and first level changes run compiled code. The
+/// native build skips it. Hosts start it first and begin
 /// their own game once <see cref="JitExercise.Finish"/> returns.
 /// </summary>
 public static class StartupWarmUp
@@ -43,7 +44,7 @@ public static class StartupWarmUp
     /// <summary>Starts the exercise (it does nothing in a native build).</summary>
     public static JitExercise Start() => JitExercise.Start((engine, stop) => Play(engine, stop));
 
-    /// <summary>Plays the first level on <paramref name="engine"/> (a fresh one) until a second into the collapse after its blast; true when it got there.</summary>
+    /// <summary>Plays the first level on <paramref name="engine"/> (a fresh one) until a second into the collapse after its blast, then changes level <see cref="LevelChanges"/> times; true when it got past the blast.</summary>
     internal static bool Play(GameEngine engine, CancellationToken stop)
     {
         var bot = new AutoplayBot(1);
@@ -59,6 +60,25 @@ public static class StartupWarmUp
             if (afterBlast >= 0) afterBlast++;
             else if (SceneObject.FindFirstOfType<BombManager>() is { isTouch: true }) afterBlast = 0;
         }
-        return afterBlast >= FramesAfterBlast + LongFramesAfterBlast;
+        if (afterBlast < FramesAfterBlast + LongFramesAfterBlast) return false;
+        // On to the next level, as the win screen's button does: the frame that tears the played
+        // level down and builds the next one, and the frame where it starts.
+        for (var change = 0; change < LevelChanges && !stop.IsCancellationRequested; change++)
+        {
+            SceneObject.FindFirstOfType<ButtonManager>()?.NextLevel();
+            for (var frame = 0; frame < LevelChangeFrames && !stop.IsCancellationRequested; frame++) engine.Tick(1f / 60f);
+        }
+        return true;
     }
+
+    /// <summary>
+    /// Level changes played after the collapse, each to the next level. The first levels bring
+    /// most of the content the later ones are made of (the kinds of explosion, crates, flasks), so
+    /// a player's first level changes then build with compiled code; each costs the warm-up a few
+    /// milliseconds.
+    /// </summary>
+    public const int LevelChanges = 2;
+
+    /// <summary>Frames played after asking for the next level: the one that loads it and the one where it starts.</summary>
+    public const int LevelChangeFrames = 2;
 }

@@ -8,18 +8,23 @@ namespace Brewblast.Content.Tests;
 public class StartupWarmUpTests
 {
     [Fact]
-    public void The_warm_up_plays_the_first_level_through_its_blast_in_long_frames()
+    public void The_warm_up_plays_the_first_level_through_its_blast_and_changes_level_twice()
     {
         using var world = new TestWorld();
         using var log = Log.Capture();
+        var loads = new List<string>();
+        world.Engine.Scenes.SceneLoaded += scene => loads.Add(scene.Name);
 
         Assert.True(StartupWarmUp.Play(world.Engine, CancellationToken.None), "The warm-up did not reach the blast.");
 
         // The blast knocked the enemies down: the code of the first blast has run.
-        Assert.True(SceneObject.FindFirstOfType<BombManager>()!.isTouch);
-        Assert.Equal(GameManager.GameStatus.FINALPART, SceneObject.FindFirstOfType<GameManager>()!.gameStatus);
         Assert.Contains("Die State", log.Messages);
-        Assert.Equal(1, Settings.GetInt(LevelManager.LevelKey, 0));
+        // Then the win screen's way on, twice: the game scene torn down and built again for the
+        // next level, which starts playing at once (its note to play on load was taken).
+        Assert.Equal([BootScene.Name, GameScene.Name, GameScene.Name, GameScene.Name], loads);
+        Assert.Equal(1 + StartupWarmUp.LevelChanges, Settings.GetInt(LevelManager.LevelKey, 0));
+        Assert.Null(SceneObject.FindFirstOfType<PlayOnLoad>());
+        Assert.False(SceneObject.FindFirstOfType<BombManager>()!.isTouch);
     }
 
     [Fact]
