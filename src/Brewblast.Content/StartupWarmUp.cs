@@ -1,6 +1,8 @@
+using System.Numerics;
 using Brewblast.Content.Autoplay;
 using Brewblast.Engine;
 using Brewblast.Engine.Analytics;
+using Brewblast.Engine.Navigation;
 using Brewblast.Game;
 
 namespace Brewblast.Content;
@@ -68,7 +70,26 @@ public static class StartupWarmUp
             SceneObject.FindFirstOfType<ButtonManager>()?.NextLevel();
             for (var frame = 0; frame < LevelChangeFrames && !stop.IsCancellationRequested; frame++) engine.Tick(1f / 60f);
         }
+        _ = WalkRoundAWall();
         return true;
+    }
+
+    /// <summary>
+    /// The later levels stand walls on the ground, and their walkable mesh is baked round them by
+    /// code the first levels never reach (much of it fully optimised at its first call, the bake's
+    /// loops). Baked here on a small ground of its own, with a path round the wall, it is compiled
+    /// before a player's first level with walls is built (measured: that level change compiled
+    /// about 4 ms of it inside its load frame).
+    /// </summary>
+    internal static NavMeshPath WalkRoundAWall()
+    {
+        var mesh = new NavMeshBuilder { AgentRadius = 0.3f }
+            .AddGroundRectangle(Vector3.Zero, new Vector2(4f, 4f))
+            .AddBoxObstacle(new Vector3(0f, 0.5f, 0f), new Vector3(2.5f, 1f, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f))
+            .Build();
+        var path = new NavMeshPath();
+        mesh.CalculatePath(new Vector3(0f, 0f, -1.5f), new Vector3(0f, 0f, 1.5f), path);
+        return path;
     }
 
     /// <summary>

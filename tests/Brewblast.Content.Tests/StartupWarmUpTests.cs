@@ -1,5 +1,6 @@
 using Brewblast.Content.Autoplay;
 using Brewblast.Engine;
+using Brewblast.Engine.Navigation;
 using Brewblast.Engine.Storage;
 using Brewblast.Game;
 
@@ -25,6 +26,18 @@ public class StartupWarmUpTests
         Assert.Equal(1 + StartupWarmUp.LevelChanges, Settings.GetInt(LevelManager.LevelKey, 0));
         Assert.Null(SceneObject.FindFirstOfType<PlayOnLoad>());
         Assert.False(SceneObject.FindFirstOfType<BombManager>()!.isTouch);
+    }
+
+    [Fact]
+    public void The_warm_up_bakes_a_ground_round_a_wall_that_is_in_the_way()
+    {
+        // The way from one side of the wall to the other goes round it: the bake blocked the
+        // wall's cells, so the obstacle code the walled levels need has run.
+        var path = StartupWarmUp.WalkRoundAWall();
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.True(path.CornerCount > 2, $"{path.CornerCount} corners: the path went straight through the wall.");
+        Assert.True(path.Length > 3.2f, $"{path.Length:0.00} long: no detour round the wall.");
     }
 
     [Fact]
