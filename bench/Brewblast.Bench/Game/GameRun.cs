@@ -120,9 +120,9 @@ public sealed class GameRun
                 clock.Restart();
                 engine.Tick(1f / 60f);
                 var ms = clock.Elapsed.TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var jit = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethods,
                     Ms: (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 var phase = reader.Read(engine);
                 run.Phases[phase].Add(ms, bytes);
                 if (GC.CollectionCount(0) != collections) run.CollectionFrames[phase]++;
