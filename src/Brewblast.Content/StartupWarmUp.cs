@@ -70,7 +70,7 @@ public static class StartupWarmUp
             SceneObject.FindFirstOfType<ButtonManager>()?.NextLevel();
             for (var frame = 0; frame < LevelChangeFrames && !stop.IsCancellationRequested; frame++) engine.Tick(1f / 60f);
         }
-        _ = WalkRoundAWall();
+        if (!stop.IsCancellationRequested) _ = WalkRoundAWall();
         return true;
     }
 
