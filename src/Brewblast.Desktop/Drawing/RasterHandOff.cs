@@ -20,7 +20,7 @@ namespace Brewblast.Desktop.Drawing;
 internal sealed partial class RasterHandOff
 {
     /// <summary>The triangles gathered before they are handed over.</summary>
-    public const int Triangles = 50_000;
+    public const int Triangles = 25_000;
 
     private static bool _direct = OperatingSystem.IsLinux();
     private int _pending;
