@@ -1,5 +1,6 @@
 using Brewblast.Content.Autoplay;
 using Brewblast.Engine;
+using Brewblast.Engine.Navigation;
 using Brewblast.Engine.Storage;
 using Brewblast.Game;
 
@@ -8,18 +9,35 @@ namespace Brewblast.Content.Tests;
 public class StartupWarmUpTests
 {
     [Fact]
-    public void The_warm_up_plays_the_first_level_through_its_blast_in_long_frames()
+    public void The_warm_up_plays_the_first_level_through_its_blast_and_changes_level_twice()
     {
         using var world = new TestWorld();
         using var log = Log.Capture();
+        var loads = new List<string>();
+        world.Engine.Scenes.SceneLoaded += scene => loads.Add(scene.Name);
 
         Assert.True(StartupWarmUp.Play(world.Engine, CancellationToken.None), "The warm-up did not reach the blast.");
 
         // The blast knocked the enemies down: the code of the first blast has run.
-        Assert.True(SceneObject.FindFirstOfType<BombManager>()!.isTouch);
-        Assert.Equal(GameManager.GameStatus.FINALPART, SceneObject.FindFirstOfType<GameManager>()!.gameStatus);
         Assert.Contains("Die State", log.Messages);
-        Assert.Equal(1, Settings.GetInt(LevelManager.LevelKey, 0));
+        // Then the win screen's way on, twice: the game scene torn down and built again for the
+        // next level, which starts playing at once (its note to play on load was taken).
+        Assert.Equal([BootScene.Name, GameScene.Name, GameScene.Name, GameScene.Name], loads);
+        Assert.Equal(1 + StartupWarmUp.LevelChanges, Settings.GetInt(LevelManager.LevelKey, 0));
+        Assert.Null(SceneObject.FindFirstOfType<PlayOnLoad>());
+        Assert.False(SceneObject.FindFirstOfType<BombManager>()!.isTouch);
+    }
+
+    [Fact]
+    public void The_warm_up_bakes_a_ground_round_a_wall_that_is_in_the_way()
+    {
+        // The way from one side of the wall to the other goes round it: the bake blocked the
+        // wall's cells, so the obstacle code the walled levels need has run.
+        var path = StartupWarmUp.WalkRoundAWall();
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.True(path.CornerCount > 2, $"{path.CornerCount} corners: the path went straight through the wall.");
+        Assert.True(path.Length > 3.2f, $"{path.Length:0.00} long: no detour round the wall.");
     }
 
     [Fact]

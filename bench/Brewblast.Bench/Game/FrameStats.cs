@@ -14,6 +14,7 @@ public sealed class FrameStats
     public double BytesPerFrame => _times.Count == 0 ? 0 : (double)_bytes / _times.Count;
     public int AllocatingFrames => _allocatingFrames;
     public double First => _times.Count == 0 ? 0 : _times[0];
+    public double Last => _times.Count == 0 ? 0 : _times[^1];
 
     public void Add(double milliseconds, long bytes)
     {

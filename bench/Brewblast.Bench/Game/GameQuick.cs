@@ -23,6 +23,8 @@ public static class GameQuick
         Console.WriteLine("  Level changes after the first build (Next and Retry), the frame that loads the scene and the next, where it starts:");
         Console.WriteLine($"  {"  load",-12}{run.LevelLoads.Describe()}, {run.LevelLoads.Over(4.0)} over 4 ms");
         Console.WriteLine($"  {"  start",-12}{run.LevelStarts.Describe()}, {run.LevelStarts.Over(4.0)} over 4 ms");
+        Console.WriteLine("    each, in order: load + start ms (methods the JIT compiled on the frame thread, their compile ms):");
+        Console.WriteLine("     " + string.Join(",", run.LevelChanges.Select(c => string.Create(CultureInfo.InvariantCulture, $" {c.LoadMs:0.0}+{c.StartMs:0.0} ({c.Methods}, {c.CompileMs:0.0})"))));
         Console.WriteLine("  Frames in which the garbage collector ran: " + string.Join(", ", run.CollectionFrames.Where(p => p.Value > 0).Select(p => $"{p.Key} {p.Value}")));
     }
 

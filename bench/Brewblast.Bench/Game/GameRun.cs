@@ -37,6 +37,14 @@ public sealed class GameRun
     /// <summary>The frame after each of <see cref="LevelLoads"/>, where the new scene starts.</summary>
     public FrameStats LevelStarts { get; } = new();
 
+    /// <summary>
+    /// Each level change in order: its load and start frame (ms) and what the JIT compiled on the
+    /// frame thread inside those two ticks (methods, ms). Zero in a native build. Methods
+    /// recompiled optimised are compiled on the runtime's own thread and are not counted; a loop
+    /// moved to optimised code while it runs (on-stack replacement) is.
+    /// </summary>
+    public List<(double LoadMs, double StartMs, long Methods, double CompileMs)> LevelChanges { get; } = new();
+
     /// <summary>Frames in which the garbage collector ran, by phase.</summary>
     public Dictionary<GamePhase, int> CollectionFrames { get; } = Enum.GetValues<GamePhase>().ToDictionary(p => p, _ => 0);
 
@@ -102,14 +110,19 @@ public sealed class GameRun
             var scene = engine.Scenes.ActiveScene;
             var gameLoads = 0;
             var starting = false;
+            var loadJit = (Methods: 0L, Ms: 0.0);
             for (var frame = 0; frame < budget && !bot.Finished; frame++)
             {
+                var jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 var collections = GC.CollectionCount(0);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 engine.Tick(1f / 60f);
                 var ms = clock.Elapsed.TotalMilliseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                var jit = (Methods: System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitMethods,
+                    Ms: (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds);
                 var phase = reader.Read(engine);
                 run.Phases[phase].Add(ms, bytes);
                 if (GC.CollectionCount(0) != collections) run.CollectionFrames[phase]++;
@@ -117,6 +130,7 @@ public sealed class GameRun
                 {
                     starting = false;
                     run.LevelStarts.Add(ms, bytes);
+                    run.LevelChanges.Add((run.LevelLoads.Last, ms, loadJit.Methods + jit.Methods, loadJit.Ms + jit.Ms));
                 }
                 if (engine.Scenes.ActiveScene != scene)
                 {
@@ -124,6 +138,7 @@ public sealed class GameRun
                     if (scene.Name == GameScene.Name && ++gameLoads > 1)
                     {
                         run.LevelLoads.Add(ms, bytes);
+                        loadJit = jit;
                         starting = true;
                     }
                 }
