@@ -12,10 +12,11 @@ namespace Brewblast.Desktop.Drawing;
 /// sorts the triangles into screen tiles, and the rasteriser's threads start only when the
 /// frame is flushed — at the swap, unless told earlier. With a crowd of 256 goblins (160,000
 /// triangles) the drawing thread was busy for about 8 ms while the rasteriser threads waited,
-/// then they worked for about 7 ms while it waited. Flushed every 50,000 triangles the two
-/// overlap; flushed after every instanced call (a few thousand triangles each) the rasteriser's
-/// cost per hand-off ate the gain. A frame of a shipped level is well below one hand-off.
-/// Flushing changes no pixel: the same commands are drawn in the same order.
+/// then they worked for about 7 ms while it waited. Handed over every 10,000 to 50,000
+/// triangles the two overlap (the frame 2–4 ms shorter; no clear best within that range on a
+/// shared machine); handed over after every instanced call the gain was lost. A shipped level's
+/// frame (two dozen goblins at most) reaches one hand-off or none. Flushing changes no pixel:
+/// the same commands are drawn in the same order.
 /// </remarks>
 internal sealed partial class RasterHandOff
 {
