@@ -15,11 +15,15 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh _mesh;
 
-    private GpuMesh(Mesh mesh, LitStyle style)
+    private GpuMesh(Mesh mesh, LitStyle style, bool hasColors)
     {
         _mesh = mesh;
         Style = style;
+        HasColors = hasColors;
     }
+
+    /// <summary>Whether the vertices carry colours of their own (else they are white).</summary>
+    public bool HasColors { get; }
 
     public Mesh Mesh => _mesh;
 
@@ -77,7 +81,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        return new GpuMesh(mesh, CornersCarryFaceNormals(positions, normals, indices) ? LitStyle.Faces : LitStyle.Slopes);
+        return new GpuMesh(mesh, CornersCarryFaceNormals(positions, normals, indices) ? LitStyle.Faces : LitStyle.Slopes, !colors.IsEmpty);
     }
 
     /// <summary>

@@ -56,11 +56,15 @@ internal static class ShaderSources
         }
         """;
 
+    // PLAIN: the copies of a white mesh (no colours of its own) drawn in one call, handing the
+    // pixel only the world position (see PlainInstancedVertexBody).
     private const string FragmentBody = """
         in vec3 fragWorld;
+        #ifndef PLAIN
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragWave;
+        #endif
 
         uniform vec4 baseColor;
         uniform float effectAmount;   // 0 the normal look, 1 grey
@@ -78,11 +82,17 @@ internal static class ShaderSources
         void main()
         {
             // Flat shading: the face's own normal from the screen-space slopes of the position,
-            // turned to agree with the mesh's normal (whatever the handedness of the view).
+            // turned to agree with the mesh's normal (whatever the handedness of the view) — or,
+            // where that is not handed over, to the eye: back faces are culled, so every face
+            // drawn turns to the eye.
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+        #ifdef PLAIN
+            if (dot(n, viewPosition - fragWorld) < 0.0) n = -n;
+            vec4 albedo = baseColor;
+        #else
             if (dot(n, fragNormal) < 0.0) n = -n;
-
             vec4 albedo = baseColor * fragColor;
+        #endif
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 c = albedo.rgb * mix(vec3(1.0), hemisphere + lightColor * diffuse, lighting);
@@ -124,6 +134,31 @@ internal static class ShaderSources
             fragNormal = mat3(instanceTransform) * vertexNormal;
             fragColor = vertexColor;
             fragWave = 0.0;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // The same for the copies of a white mesh, with less to hand from vertex to pixel: under a
+    // software renderer every value handed over is set up per triangle and interpolated per
+    // pixel, and a crowd's parts are thousands of small triangles. The colour is the surface's
+    // alone (white × colour is the colour), and the side of a face comes from the eye.
+    // The copies' matrices take attribute slots 4–7 (raylib's tangent, second texture
+    // coordinate and bone slots, unused here), as the linker gives them in the other instanced
+    // programs: raylib points the slots at each draw's matrices in the mesh's own vertex array,
+    // and left to the linker this program would put them over the normals' and colours' slots,
+    // which a mesh's one-by-one draw then reads.
+    private const string PlainInstancedVertexBody = """
+        in vec3 vertexPosition;
+        layout(location = 4) in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragWorld;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
             gl_Position = mvp * world;
         }
         """;
@@ -218,11 +253,13 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The vertex stage of a program: lit per vertex (faces), by slopes, or the liquid; instanced or one by one (the liquid is never instanced).</summary>
+    /// <summary>The vertex stage of a program: lit per vertex (faces), by slopes, or the liquid; instanced or one by one (the liquid is never instanced, white meshes by slopes only are).</summary>
     public static string Vertex(LitStyle style, bool instanced) => style switch
     {
+        LitStyle.PlainSlopes when !instanced => throw new ArgumentException("White meshes have a program of their own only for instanced draws.", nameof(instanced)),
         LitStyle.Faces => Header(liquid: false) + FacetedCommon + (instanced ? FacetedInstancedVertexBody : FacetedVertexBody),
         LitStyle.Slopes => Header(liquid: false) + (instanced ? InstancedVertexBody : VertexBody),
+        LitStyle.PlainSlopes => Header(liquid: false) + PlainInstancedVertexBody,
         _ => Header(liquid: true) + VertexBody,
     };
 
@@ -230,6 +267,7 @@ internal static class ShaderSources
     {
         LitStyle.Faces => Header(liquid: false) + FacetedFragmentBody,
         LitStyle.Slopes => Header(liquid: false) + FragmentBody,
+        LitStyle.PlainSlopes => "#version 330\n#define PLAIN 1\n" + FragmentBody,
         _ => Header(liquid: true) + FragmentBody,
     };
 
@@ -244,6 +282,9 @@ internal enum LitStyle
 
     /// <summary>Shared corners: each face's normal from the slopes of the position, per pixel.</summary>
     Slopes,
+
+    /// <summary>Shared corners and no colours of their own: by slopes, the side from the eye (instanced draws only).</summary>
+    PlainSlopes,
 
     /// <summary>The liquid's moving surface, by slopes.</summary>
     Liquid,

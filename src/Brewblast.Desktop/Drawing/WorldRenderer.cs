@@ -11,7 +11,8 @@ namespace Brewblast.Desktop.Drawing;
 /// <summary>
 /// Draws the 3D world through the main camera: opaque meshes, blob shadows, see-through meshes
 /// (far to near), lines, then particles. Whatever lies wholly outside the view is left out;
-/// opaque copies of one mesh with one look are drawn together in a single instanced call.
+/// opaque copies of one mesh with one look are drawn together in a single instanced call, and a
+/// crowd's triangles are handed to the rasteriser in parts as they are drawn (<see cref="RasterHandOff"/>).
 /// </summary>
 /// <remarks>
 /// The camera's own view and projection go to raylib as they are (transposed to raylib's
@@ -30,7 +31,9 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LitShader _facesInstanced = new(LitStyle.Faces, instanced: true);
     private readonly LitShader _slopes = new(LitStyle.Slopes);
     private readonly LitShader _slopesInstanced = new(LitStyle.Slopes, instanced: true);
+    private readonly LitShader _plainInstanced = new(LitStyle.PlainSlopes, instanced: true);
     private readonly LitShader _liquid = new(LitStyle.Liquid);
+    private readonly RasterHandOff _handOff = new();
     private readonly MeshBatches _batches = new();
     private readonly SoftTextures _textures = new();
     private readonly LineDrawer _lines = new();
@@ -50,6 +53,7 @@ internal sealed class WorldRenderer : IDisposable
         _facesInstanced.SetScene(Lighting, eye, fog);
         _slopes.SetScene(Lighting, eye, fog);
         _slopesInstanced.SetScene(Lighting, eye, fog);
+        _plainInstanced.SetScene(Lighting, eye, fog);
         _liquid.SetScene(Lighting, eye, fog);
 
         var view = camera.ViewMatrix;
@@ -113,6 +117,7 @@ internal sealed class WorldRenderer : IDisposable
     private int DrawBatches()
     {
         var calls = 0;
+        _handOff.BeginFrame();
         foreach (var batch in _batches.Used)
         {
             var key = batch.Key;
@@ -125,11 +130,15 @@ internal sealed class WorldRenderer : IDisposable
                 single.SetSurface(key.Color, key.EffectAmount, key.Lit);
                 for (var i = 0; i < batch.Count; i++) Raylib.DrawMesh(gpu.Mesh, single.Material, batch.Transforms[i]);
                 calls += batch.Count;
+                _handOff.Drawn(batch.Count * gpu.Mesh.TriangleCount);
                 continue;
             }
+            // White copies by slopes need neither colours nor normals from their vertices.
+            if (!faces && !gpu.HasColors && _plainInstanced.IsValid) instanced = _plainInstanced;
             instanced.SetSurface(key.Color, key.EffectAmount, key.Lit);
             Raylib.DrawMeshInstanced(gpu.Mesh, instanced.Material, batch.Transforms, batch.Count);
             calls++;
+            _handOff.Drawn(batch.Count * gpu.Mesh.TriangleCount);
         }
         return calls;
     }
@@ -141,6 +150,7 @@ internal sealed class WorldRenderer : IDisposable
         _facesInstanced.Dispose();
         _slopes.Dispose();
         _slopesInstanced.Dispose();
+        _plainInstanced.Dispose();
         _liquid.Dispose();
         _textures.Dispose();
     }

@@ -282,7 +282,8 @@ public sealed class Transform
         Version++;
         _dirty = true;
         _inverseDirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        // Indexed: a goblin's animated bones mark their subtrees many thousand times a frame in a crowd.
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void UpdateWorld()
