@@ -22,9 +22,10 @@ public static class LevelTemplates
     public static readonly Vector2 GroundSize = new(12f, 18f);
     public static readonly Vector3 GroundCentre = new(0f, 0f, 5f);
 
-    /// <summary>The land seen round the arena: its width, and how far its top lies below the arena's.</summary>
+    /// <summary>The land seen round the arena: its width, how far its top lies below the arena's, and how far it reaches under the arena's edge.</summary>
     private const float BeyondSize = 400f;
     private const float BeyondDrop = 0.05f;
+    private const float BeyondOverlap = 0.5f;
 
     /// <summary>How high a wall stands when its file does not say: about a goblin's chest.</summary>
     public const float DefaultWallHeight = 0.9f;
@@ -116,8 +117,11 @@ public static class LevelTemplates
         nav.Top = 0.1f;
         // The land round the arena, to the horizon: only to be seen (a wide window shows past the
         // arena's sides), so a bomb thrown off the arena still falls away and never lands. It
-        // lies a little lower, hidden under the arena's own ground.
-        SceneParts.Place("Ground Beyond", SharedMeshes.Box(new Vector3(BeyondSize, 0.2f, BeyondSize)), SceneParts.Lit("Ground", ground), GroundCentre - new Vector3(0f, 0.1f + BeyondDrop, 0f), t);
+        // lies a little lower and reaches a little way under the arena's own ground; the rest
+        // of the arena's footprint is left out, as nothing there could be seen but drawing it
+        // would cost every pixel of the arena a second test.
+        var beyond = SharedMeshes.Frame(new Vector3(BeyondSize, 0.2f, BeyondSize), GroundSize - new Vector2(2f * BeyondOverlap));
+        SceneParts.Place("Ground Beyond", beyond, SceneParts.Lit("Ground", ground), GroundCentre - new Vector3(0f, 0.1f + BeyondDrop, 0f), t);
 
         // The start stage: a pedestal with the day's sign, gone once the ingredients are collected.
         // It stands behind the camp, so it hides nothing and the intro's zoom passes below it.

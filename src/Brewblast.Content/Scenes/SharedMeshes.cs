@@ -14,9 +14,9 @@ internal static class SharedMeshes
     /// <summary>Shapes kept at most; past that the shelf starts again (the shipped game uses about a hundred).</summary>
     internal const int Capacity = 1024;
 
-    private enum Kind { Box, Cylinder, Cone, Sphere, Torus }
+    private enum Kind { Box, Cylinder, Cone, Sphere, Torus, Frame }
 
-    private readonly record struct Shape(Kind Kind, float A, float B, float C, int Segments, int Rings, bool Flat);
+    private readonly record struct Shape(Kind Kind, float A, float B, float C, int Segments, int Rings, bool Flat, float D = 0f, float E = 0f);
 
     private static readonly Dictionary<Shape, Mesh> Made = new();
     private static readonly Lock Gate = new();
@@ -31,6 +31,9 @@ internal static class SharedMeshes
     }
 
     public static Mesh Box(Vector3 size) => Get(new Shape(Kind.Box, size.X, size.Y, size.Z, 0, 0, false));
+
+    /// <summary>A box of <paramref name="size"/> with a hole of <paramref name="hole"/> (x, z) through its middle (see <see cref="MeshFactory.Frame"/>).</summary>
+    public static Mesh Frame(Vector3 size, Vector2 hole) => Get(new Shape(Kind.Frame, size.X, size.Y, size.Z, 0, 0, true, hole.X, hole.Y));
 
     public static Mesh Cylinder(float radius, float height, int segments, bool flat = false) => Get(new Shape(Kind.Cylinder, radius, height, 0f, segments, 0, flat));
 
@@ -58,6 +61,7 @@ internal static class SharedMeshes
         Kind.Cylinder => MeshFactory.Cylinder(s.A, s.B, s.Segments, s.Flat),
         Kind.Cone => MeshFactory.Cone(s.A, s.B, s.Segments, s.Flat),
         Kind.Sphere => MeshFactory.Sphere(s.A, s.Segments, s.Rings, s.Flat),
+        Kind.Frame => MeshFactory.Frame(new Vector3(s.A, s.B, s.C), new Vector2(s.D, s.E)),
         _ => MeshFactory.Torus(s.A, s.B, s.Segments, s.Rings, s.Flat),
     };
 }

@@ -61,6 +61,9 @@ internal sealed class WorldRenderer : IDisposable
         var frustum = new ViewFrustum(view * projection);
         Begin3D(view, projection);
 
+        // Opaque meshes write their colour as it is: blending them (alpha 1) would give the same
+        // pixels, but the software renderer would still read and mix every sample behind them.
+        Rlgl.DisableColorBlend();
         var renderers = registry.MeshRenderers;
         _seeThrough.Clear();
         for (var i = 0; i < renderers.Length; i++)
@@ -85,6 +88,7 @@ internal sealed class WorldRenderer : IDisposable
             _batches.Add(new BatchKey(r.Mesh!, material.Color.ToVector4(), material.EffectAmount, material.Shader != EngineShader.Unlit), model);
         }
         calls += DrawBatches();
+        Rlgl.EnableColorBlend();
 
         calls += DrawBlobShadows(renderers, frustum);
 

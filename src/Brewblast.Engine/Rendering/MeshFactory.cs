@@ -169,6 +169,43 @@ public static class MeshFactory
     }
 
     /// <summary>
+    /// A box of <paramref name="size"/> with a rectangular hole of <paramref name="hole"/> (x, z)
+    /// straight through its middle from top to bottom, like a picture frame lying flat; its faces
+    /// are always flat. Where something else covers the middle anyway, the hole saves drawing it twice.
+    /// </summary>
+    public static Mesh Frame(Vector3 size, Vector2 hole, Color? color = null)
+    {
+        var b = new MeshBuilder { VertexColor = color };
+        var h = size * 0.5f;
+        var i = new Vector3(MathF.Min(hole.X * 0.5f, h.X), h.Y, MathF.Min(hole.Y * 0.5f, h.Z));
+        // The outer and inner rectangles' corners, going round the same way (−x−z, +x−z, +x+z, −x+z).
+        Span<Vector2> outer = stackalloc Vector2[] { new(-h.X, -h.Z), new(h.X, -h.Z), new(h.X, h.Z), new(-h.X, h.Z) };
+        Span<Vector2> inner = stackalloc Vector2[] { new(-i.X, -i.Z), new(i.X, -i.Z), new(i.X, i.Z), new(-i.X, i.Z) };
+        for (var k = 0; k < 4; k++)
+        {
+            var next = (k + 1) % 4;
+            Vector3 Top(Vector2 p) => new(p.X, h.Y, p.Y);
+            Vector3 Bottom(Vector2 p) => new(p.X, -h.Y, p.Y);
+            // Top and bottom: the strip between the two rectangles along this side.
+            Quad(b, Vector3.UnitY, Top(outer[k]), Top(outer[next]), Top(inner[next]), Top(inner[k]));
+            Quad(b, -Vector3.UnitY, Bottom(outer[k]), Bottom(outer[next]), Bottom(inner[next]), Bottom(inner[k]));
+            // The outer wall faces away from the middle, the hole's wall towards it.
+            var side = outer[next] - outer[k];
+            var away = Vector3.Normalize(new Vector3(side.Y, 0f, -side.X));
+            Quad(b, away, Bottom(outer[k]), Bottom(outer[next]), Top(outer[next]), Top(outer[k]));
+            Quad(b, -away, Bottom(inner[k]), Bottom(inner[next]), Top(inner[next]), Top(inner[k]));
+        }
+        return b.ToMesh("Frame");
+
+        // A planar quad with its own corners, turned so that it faces along the normal.
+        static void Quad(MeshBuilder b, Vector3 normal, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+        {
+            if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) < 0f) (p1, p3) = (p3, p1);
+            b.AddQuad(b.AddVertex(p0, normal), b.AddVertex(p1, normal), b.AddVertex(p2, normal), b.AddVertex(p3, normal));
+        }
+    }
+
+    /// <summary>
     /// A ring (torus) around y: <paramref name="ringRadius"/> from the centre to the middle of the
     /// tube, <paramref name="tubeRadius"/> the tube's own radius.
     /// </summary>

@@ -8,6 +8,7 @@ public class MeshFactoryTests
     public static TheoryData<string, bool> Shapes() => new()
     {
         { "box", false },
+        { "frame", false },
         { "sphere", false }, { "sphere", true },
         { "capsule", false }, { "capsule", true },
         { "cylinder", false }, { "cylinder", true },
@@ -18,6 +19,7 @@ public class MeshFactoryTests
     private static Mesh Make(string shape, bool flat) => shape switch
     {
         "box" => MeshFactory.Box(new Vector3(1f, 2f, 3f)),
+        "frame" => MeshFactory.Frame(new Vector3(4f, 0.5f, 6f), new Vector2(2f, 3f)),
         "sphere" => MeshFactory.Sphere(0.5f, 10, 6, flat),
         "capsule" => MeshFactory.Capsule(0.5f, 2f, 10, 3, flat),
         "cylinder" => MeshFactory.Cylinder(0.5f, 1f, 10, flat),
@@ -35,6 +37,19 @@ public class MeshFactoryTests
             return flatP.LengthSquared() > 0f ? Vector3.Normalize(flatP) * 0.5f : Vector3.Zero;
         }
         if (shape == "capsule") return new Vector3(0f, Math.Clamp(p.Y, -0.5f, 0.5f), 0f);
+        if (shape == "frame")
+        {
+            // The rectangle halfway between the outer walls (4 × 6) and the hole's (2 × 3).
+            var (mx, mz) = (1.5f, 2.25f);
+            var x = Math.Clamp(p.X, -mx, mx);
+            var z = Math.Clamp(p.Z, -mz, mz);
+            if (MathF.Abs(x) < mx && MathF.Abs(z) < mz)
+            {
+                if (mx - MathF.Abs(x) < mz - MathF.Abs(z)) x = MathF.CopySign(mx, x);
+                else z = MathF.CopySign(mz, z);
+            }
+            return new Vector3(x, 0f, z);
+        }
         return Vector3.Zero;
     }
 
@@ -85,6 +100,40 @@ public class MeshFactoryTests
         {
             Assert.Equal(1, count);
             Assert.True(edges.ContainsKey((edge.Item2, edge.Item1)), $"{shape}: edge {edge} has no partner");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.9f, 1.4f, false)]
+    [InlineData(1.1f, 0f, true)]
+    [InlineData(0f, 1.6f, true)]
+    [InlineData(1.9f, -2.9f, true)]
+    public void A_frame_covers_all_but_its_hole(float x, float z, bool covered)
+    {
+        var frame = MeshFactory.Frame(new Vector3(4f, 0.5f, 6f), new Vector2(2f, 3f));
+        Assert.Equal(new AxisAlignedBox(new Vector3(-2f, -0.25f, -3f), new Vector3(2f, 0.25f, 3f)), frame.Bounds);
+        // Seen from straight above: how many top faces lie over the point, and their area.
+        var v = frame.Vertices;
+        var idx = frame.Indices;
+        var over = 0;
+        var topArea = 0f;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            Vector3 a = v[idx[i]], b = v[idx[i + 1]], c = v[idx[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.Y <= 0f || a.Y != 0.25f) continue;
+            topArea += face.Length() * 0.5f;
+            if (Inside(new Vector2(x, z), new(a.X, a.Z), new(b.X, b.Z), new(c.X, c.Z))) over++;
+        }
+        Assert.Equal(4f * 6f - 2f * 3f, topArea, 3);
+        Assert.Equal(covered ? 1 : 0, over);
+
+        static bool Inside(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+        {
+            static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            float s0 = Side(p, a, b), s1 = Side(p, b, c), s2 = Side(p, c, a);
+            return (s0 >= 0f && s1 >= 0f && s2 >= 0f) || (s0 <= 0f && s1 <= 0f && s2 <= 0f);
         }
     }
 
