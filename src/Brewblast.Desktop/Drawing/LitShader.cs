@@ -23,14 +23,18 @@ internal sealed class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex(style, instanced), ShaderSources.Fragment(style));
         IsValid = Raylib.IsShaderValid(Shader);
+        var what = (instanced ? "instanced " : "") + style.ToString().ToLowerInvariant();
         if (!IsValid)
         {
-            var what = (instanced ? "instanced " : "") + style.ToString().ToLowerInvariant();
             Brewblast.Engine.Log.Error($"The lit shader ({what}) did not compile; {(instanced ? "repeated meshes are drawn one by one" : "meshes are drawn unlit")}.");
             Material = MakeMaterial();
             return;
         }
-        if (instanced) SetInstanceAttribute();
+        if (instanced && !SetInstanceAttribute())
+        {
+            Brewblast.Engine.Log.Error($"The lit shader ({what}) takes its copies' matrices in a mesh's own vertex slots; repeated meshes are drawn one by one.");
+            IsValid = false;
+        }
         _baseColor = Location("baseColor");
         _effectAmount = Location("effectAmount");
         _lighting = Location("lighting");
@@ -100,11 +104,22 @@ internal sealed class LitShader : IDisposable
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
     /// <summary>raylib's instanced draw feeds each copy's model matrix to the attribute at the model-matrix slot.</summary>
-    private unsafe void SetInstanceAttribute()
+    /// <summary>
+    /// raylib's meshes keep positions, texture coordinates, normals and colours in attribute slots
+    /// 0–3. An instanced draw points the slots of the copies' matrices at its matrices, in the
+    /// mesh's own vertex array; were those slots among 0–3, the mesh's later one-by-one draws would
+    /// read matrices for normals or colours (goblin parts vanished that way once).
+    /// </summary>
+    private const int FirstFreeAttributeSlot = 4;
+
+    /// <summary>Tells raylib where the copies' matrices go; false when that slot clashes with a mesh's own data.</summary>
+    private unsafe bool SetInstanceAttribute()
     {
         var shader = Shader;
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var slot = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = slot;
         Shader = shader;
+        return slot >= FirstFreeAttributeSlot;
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
