@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brewblast.Desktop.Drawing;
@@ -14,32 +13,10 @@ namespace Brewblast.Desktop.Drawing;
 /// it fill the buffer plainly; nothing in the game uses stencil, so no picture changes. Where
 /// libGL cannot be reached by name, raylib's clear is used.
 /// </remarks>
-internal static partial class FrameClear
+internal static class FrameClear
 {
-    private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
-    private static bool _direct = OperatingSystem.IsLinux();
-
     public static void Clear(Color color)
     {
-        if (_direct)
-        {
-            try
-            {
-                glClearColor(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
-                glClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
-                return;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                _direct = false;
-            }
-        }
-        Raylib.ClearBackground(color);
+        if (!DirectGL.TryClearAll(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f)) Raylib.ClearBackground(color);
     }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClear(uint mask);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glClearColor(float red, float green, float blue, float alpha);
 }

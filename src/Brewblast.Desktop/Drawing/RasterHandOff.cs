@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Brewblast.Desktop.Drawing;
 
 /// <summary>
@@ -18,12 +16,11 @@ namespace Brewblast.Desktop.Drawing;
 /// frame (two dozen goblins at most) reaches one hand-off or none. Flushing changes no pixel:
 /// the same commands are drawn in the same order.
 /// </remarks>
-internal sealed partial class RasterHandOff
+internal sealed class RasterHandOff
 {
     /// <summary>The triangles gathered before they are handed over.</summary>
     public const int Triangles = 25_000;
 
-    private static bool _direct = OperatingSystem.IsLinux();
     private int _pending;
 
     /// <summary>How many times the frames so far were handed over early, for tests and the bench.</summary>
@@ -39,23 +36,7 @@ internal sealed partial class RasterHandOff
         if (_pending < Triangles) return;
         _pending = 0;
         HandOffs++;
-        Flush();
+        // Without libGL by name the frame is handed over at the swap, as raylib does anyway.
+        DirectGL.TryFlush();
     }
-
-    private static void Flush()
-    {
-        if (!_direct) return;
-        try
-        {
-            glFlush();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without libGL by name the frame is handed over at the swap, as raylib does anyway.
-            _direct = false;
-        }
-    }
-
-    [LibraryImport("libGL.so.1")]
-    private static partial void glFlush();
 }

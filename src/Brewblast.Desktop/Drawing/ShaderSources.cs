@@ -15,6 +15,34 @@ namespace Brewblast.Desktop.Drawing;
 /// </remarks>
 internal static class ShaderSources
 {
+    // ---- shared by every program that lights a surface, per pixel or per vertex ----
+
+    private const string SurfaceCommon = """
+        uniform vec4 baseColor;
+        uniform float effectAmount;   // 0 the normal look, 1 grey
+        uniform float lighting;       // 1 lit, 0 the colour as it is
+        uniform vec3 lightDirection;  // the way the light travels, normalised
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;        // hemisphere light from above
+        uniform vec3 groundColor;     // and bounced from below
+        uniform vec3 fogColor;
+        uniform vec3 viewPosition;
+
+        // A face turned to n: the sun on it and the hemisphere's tint, as far as "lighting" asks.
+        vec3 Light(vec3 albedo, vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            return albedo * mix(vec3(1.0), hemisphere + lightColor * diffuse, lighting);
+        }
+
+        vec3 Grey(vec3 c)
+        {
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            return mix(c, vec3(grey), clamp(effectAmount, 0.0, 1.0));
+        }
+        """;
+
     // ---- by slopes (and the liquid, with LIQUID defined) ----
 
     private const string VertexBody = """
@@ -66,16 +94,7 @@ internal static class ShaderSources
         in float fragWave;
         #endif
 
-        uniform vec4 baseColor;
-        uniform float effectAmount;   // 0 the normal look, 1 grey
-        uniform float lighting;       // 1 lit, 0 the colour as it is
-        uniform vec3 lightDirection;  // the way the light travels, normalised
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;        // hemisphere light from above
-        uniform vec3 groundColor;     // and bounced from below
-        uniform vec3 fogColor;
         uniform vec2 fogRange;        // start and end distance
-        uniform vec3 viewPosition;
 
         out vec4 finalColor;
 
@@ -93,9 +112,7 @@ internal static class ShaderSources
             if (dot(n, fragNormal) < 0.0) n = -n;
             vec4 albedo = baseColor * fragColor;
         #endif
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 c = albedo.rgb * mix(vec3(1.0), hemisphere + lightColor * diffuse, lighting);
+            vec3 c = Light(albedo.rgb, n);
         #ifdef LIQUID
             // Crests catch a little more light.
             c += albedo.rgb * 0.18 * max(fragWave, 0.0);
@@ -104,9 +121,7 @@ internal static class ShaderSources
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             c = mix(c, fogColor, fog * fog * lighting);
 
-            float grey = dot(c, vec3(0.299, 0.587, 0.114));
-            c = mix(c, vec3(grey), clamp(effectAmount, 0.0, 1.0));
-            finalColor = vec4(c, albedo.a);
+            finalColor = vec4(Grey(c), albedo.a);
         }
         """;
 
@@ -174,32 +189,15 @@ internal static class ShaderSources
         in vec3 vertexNormal;         // the normal of the vertex's face
 
         uniform mat4 mvp;
-        uniform vec4 baseColor;
-        uniform float effectAmount;   // 0 the normal look, 1 grey
-        uniform float lighting;       // 1 lit, 0 the colour as it is
-        uniform vec3 lightDirection;  // the way the light travels, normalised
-        uniform vec3 lightColor;
-        uniform vec3 skyColor;        // hemisphere light from above
-        uniform vec3 groundColor;     // and bounced from below
-        uniform vec3 fogColor;
-        uniform vec3 viewPosition;
 
         out vec3 fragView;            // from the eye to the point, in world space
         out vec4 fragShade;           // the lit colour, greyed as asked; alpha as it is
         flat out vec3 fragFog;        // the fog colour, greyed alike
 
-        vec3 Grey(vec3 c)
-        {
-            float grey = dot(c, vec3(0.299, 0.587, 0.114));
-            return mix(c, vec3(grey), clamp(effectAmount, 0.0, 1.0));
-        }
-
         void Shade(vec3 world, vec3 n)
         {
             vec4 albedo = baseColor * vertexColor;
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 hemisphere = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 c = albedo.rgb * mix(vec3(1.0), hemisphere + lightColor * diffuse, lighting);
+            vec3 c = Light(albedo.rgb, n);
             fragView = world - viewPosition;
             fragShade = vec4(Grey(c), albedo.a);
             fragFog = Grey(fogColor);
@@ -257,21 +255,22 @@ internal static class ShaderSources
     public static string Vertex(LitStyle style, bool instanced) => style switch
     {
         LitStyle.PlainSlopes when !instanced => throw new ArgumentException("White meshes have a program of their own only for instanced draws.", nameof(instanced)),
-        LitStyle.Faces => Header(liquid: false) + FacetedCommon + (instanced ? FacetedInstancedVertexBody : FacetedVertexBody),
-        LitStyle.Slopes => Header(liquid: false) + (instanced ? InstancedVertexBody : VertexBody),
-        LitStyle.PlainSlopes => Header(liquid: false) + PlainInstancedVertexBody,
-        _ => Header(liquid: true) + VertexBody,
+        LitStyle.Faces => Header() + SurfaceCommon + FacetedCommon + (instanced ? FacetedInstancedVertexBody : FacetedVertexBody),
+        LitStyle.Slopes => Header() + (instanced ? InstancedVertexBody : VertexBody),
+        LitStyle.PlainSlopes => Header() + PlainInstancedVertexBody,
+        _ => Header("LIQUID") + VertexBody,
     };
 
     public static string Fragment(LitStyle style) => style switch
     {
-        LitStyle.Faces => Header(liquid: false) + FacetedFragmentBody,
-        LitStyle.Slopes => Header(liquid: false) + FragmentBody,
-        LitStyle.PlainSlopes => "#version 330\n#define PLAIN 1\n" + FragmentBody,
-        _ => Header(liquid: true) + FragmentBody,
+        LitStyle.Faces => Header() + FacetedFragmentBody,
+        LitStyle.Slopes => Header() + SurfaceCommon + FragmentBody,
+        LitStyle.PlainSlopes => Header("PLAIN") + SurfaceCommon + FragmentBody,
+        _ => Header("LIQUID") + SurfaceCommon + FragmentBody,
     };
 
-    private static string Header(bool liquid) => liquid ? "#version 330\n#define LIQUID 1\n" : "#version 330\n";
+    /// <summary>The version line, and a variant's switch (LIQUID, PLAIN) when it has one.</summary>
+    private static string Header(string? variant = null) => variant == null ? "#version 330\n" : $"#version 330\n#define {variant} 1\n";
 }
 
 /// <summary>How a lit program finds the faces' normals (see <see cref="ShaderSources"/>).</summary>
