@@ -11,7 +11,9 @@ namespace Brewblast.Desktop.Drawing;
 /// <summary>
 /// Draws the 3D world through the main camera: opaque meshes, blob shadows, see-through meshes
 /// (far to near), lines, then particles. Whatever lies wholly outside the view is left out;
-/// opaque copies of one mesh with one look are drawn together in a single instanced call, and a
+/// the small opaque meshes of a frame are moved to world space and drawn together in one call
+/// per look (<see cref="OpaqueStreams"/>), bigger groups of copies of one mesh with one look in
+/// a single instanced call each, and a
 /// crowd's triangles are handed to the rasteriser in parts as they are drawn (<see cref="RasterHandOff"/>).
 /// </summary>
 /// <remarks>
@@ -35,6 +37,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LitShader _liquid = new(LitStyle.Liquid);
     private readonly RasterHandOff _handOff = new();
     private readonly MeshBatches _batches = new();
+    private readonly OpaqueStreams _streams = new();
+    private readonly List<StreamedMesh> _streamMeshes = new();
     private readonly SoftTextures _textures = new();
     private readonly LineDrawer _lines = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
@@ -113,7 +117,10 @@ internal sealed class WorldRenderer : IDisposable
         return calls;
     }
 
-    /// <summary>Each group of copies in one instanced call (a lone copy in a plain one).</summary>
+    /// <summary>
+    /// The small groups of copies go into the frame's streams, drawn last in one call per look;
+    /// each bigger group in one instanced call (a lone copy in a plain one).
+    /// </summary>
     private int DrawBatches()
     {
         var calls = 0;
@@ -123,6 +130,13 @@ internal sealed class WorldRenderer : IDisposable
             var key = batch.Key;
             var gpu = _meshes.Get(key.Mesh);
             var faces = gpu.Style == LitStyle.Faces;
+            if (_streams.Takes(batch.Count * key.Mesh.TriangleCount))
+            {
+                var look = new StreamLook(key.EffectAmount, key.Lit);
+                for (var i = 0; i < batch.Count; i++)
+                    _streams.Add(look, key.Mesh, faces, key.Color, Matrix4x4.Transpose(batch.Transforms[i]));
+                continue;
+            }
             var instanced = faces ? _facesInstanced : _slopesInstanced;
             if (batch.Count == 1 || !instanced.IsValid)
             {
@@ -140,12 +154,26 @@ internal sealed class WorldRenderer : IDisposable
             calls++;
             _handOff.Drawn(batch.Count * gpu.Mesh.TriangleCount);
         }
+
+        // The streams carry their colours and face normals in their vertices, already in world space.
+        var streams = _streams.Used;
+        for (var i = 0; i < streams.Count; i++)
+        {
+            var stream = streams[i];
+            if (_streamMeshes.Count == i) _streamMeshes.Add(new StreamedMesh());
+            _faces.SetSurface(Vector4.One, stream.Look.EffectAmount, stream.Look.Lit);
+            _streamMeshes[i].Draw(stream, _faces.Material);
+            calls++;
+            _handOff.Drawn(stream.TriangleCount);
+        }
+        _streams.EndFrame();
         return calls;
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        foreach (var stream in _streamMeshes) stream.Dispose();
         _faces.Dispose();
         _facesInstanced.Dispose();
         _slopes.Dispose();

@@ -1,0 +1,176 @@
+using System.Numerics;
+using EngineMesh = Brewblast.Engine.Rendering.Mesh;
+
+namespace Brewblast.Desktop.Drawing;
+
+/// <summary>What the copies in one stream share: the grey look and whether they are lit.</summary>
+internal readonly record struct StreamLook(float EffectAmount, bool Lit);
+
+/// <summary>
+/// The triangles of many small opaque copies, already in world space, to be drawn in one call
+/// with the per-vertex lit program: each vertex carries its face's normal and its copy's colour
+/// (the material's colour times the mesh's own vertex colour, as bytes).
+/// </summary>
+/// <remarks>
+/// A mesh whose corners carry their faces' normals keeps its shared vertices and indices. A mesh
+/// with smoothed corners is lit by the slopes of its faces when drawn alone; here each of its
+/// triangles gets three vertices of its own with the face's normal, which lights every face
+/// with one light all over it, as the slopes do. The triangles keep the order their corners are
+/// uploaded in one by one (reversed, see <see cref="GpuMesh"/>), so the same faces are culled.
+/// The arrays grow to the largest frame seen and are reused from then on.
+/// </remarks>
+internal sealed class OpaqueStream
+{
+    /// <summary>Vertices one stream may hold: its indices are 16-bit.</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    public Vector3[] Positions = new Vector3[1024];
+    public Vector3[] Normals = new Vector3[1024];
+    public byte[] Colors = new byte[4096];
+    public ushort[] Indices = new ushort[2048];
+
+    public StreamLook Look { get; set; }
+
+    public int VertexCount { get; private set; }
+
+    public int IndexCount { get; private set; }
+
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>The vertices a copy of <paramref name="mesh"/> takes in a stream.</summary>
+    public static int VerticesOf(EngineMesh mesh, bool cornersCarryFaceNormals) =>
+        cornersCarryFaceNormals ? mesh.VertexCount : mesh.Indices.Length;
+
+    /// <summary>Whether a copy taking <paramref name="vertices"/> vertices still fits.</summary>
+    public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    /// <summary>
+    /// Adds one copy of <paramref name="mesh"/> placed by <paramref name="model"/> (System.Numerics'
+    /// layout) in <paramref name="color"/>; <paramref name="cornersCarryFaceNormals"/> as the mesh is
+    /// lit alone (see <see cref="GpuMesh.Style"/>).
+    /// </summary>
+    public void Add(EngineMesh mesh, bool cornersCarryFaceNormals, Vector4 color, in Matrix4x4 model)
+    {
+        var positions = mesh.Vertices;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        var start = VertexCount;
+        var vertices = VerticesOf(mesh, cornersCarryFaceNormals);
+        Reserve(start + vertices, IndexCount + indices.Length);
+
+        // A normal turns with the inverse transpose of the model's turn, which is its cofactor
+        // matrix over the determinant: the cofactors' direction, flipped where the copy is mirrored.
+        var x = new Vector3(model.M11, model.M12, model.M13);
+        var y = new Vector3(model.M21, model.M22, model.M23);
+        var z = new Vector3(model.M31, model.M32, model.M33);
+        var cx = Vector3.Cross(y, z);
+        var cy = Vector3.Cross(z, x);
+        var cz = Vector3.Cross(x, y);
+        var mirror = Vector3.Dot(x, cx) < 0f ? -1f : 1f;
+        cx *= mirror;
+        cy *= mirror;
+        cz *= mirror;
+        var white = Bytes(color);
+
+        if (cornersCarryFaceNormals)
+        {
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var n = normals[i];
+                var v = start + i;
+                Positions[v] = Vector3.Transform(positions[i], model);
+                Normals[v] = Unit(cx * n.X + cy * n.Y + cz * n.Z);
+                WriteColor(v, colors.IsEmpty ? white : Bytes(color * colors[i].ToVector4()));
+            }
+            var k = IndexCount;
+            for (var t = 0; t + 2 < indices.Length; t += 3)
+            {
+                Indices[k++] = (ushort)(start + indices[t]);
+                Indices[k++] = (ushort)(start + indices[t + 2]);
+                Indices[k++] = (ushort)(start + indices[t + 1]);
+            }
+            IndexCount = k;
+            VertexCount = start + positions.Length;
+            return;
+        }
+
+        var w = start;
+        var j = IndexCount;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 2], c = indices[t + 1];
+            var pa = Vector3.Transform(positions[a], model);
+            var pb = Vector3.Transform(positions[b], model);
+            var pc = Vector3.Transform(positions[c], model);
+            // The face's own normal, turned to the side its corners' normals point to.
+            var face = Vector3.Cross(pb - pa, pc - pa);
+            var na = normals[a];
+            var nb = normals[b];
+            var nc = normals[c];
+            var corners = cx * (na.X + nb.X + nc.X) + cy * (na.Y + nb.Y + nc.Y) + cz * (na.Z + nb.Z + nc.Z);
+            if (Vector3.Dot(face, corners) < 0f) face = -face;
+            face = Unit(face);
+            Positions[w] = pa;
+            Positions[w + 1] = pb;
+            Positions[w + 2] = pc;
+            Normals[w] = face;
+            Normals[w + 1] = face;
+            Normals[w + 2] = face;
+            WriteColor(w, colors.IsEmpty ? white : Bytes(color * colors[a].ToVector4()));
+            WriteColor(w + 1, colors.IsEmpty ? white : Bytes(color * colors[b].ToVector4()));
+            WriteColor(w + 2, colors.IsEmpty ? white : Bytes(color * colors[c].ToVector4()));
+            Indices[j++] = (ushort)w;
+            Indices[j++] = (ushort)(w + 1);
+            Indices[j++] = (ushort)(w + 2);
+            w += 3;
+        }
+        IndexCount = j;
+        VertexCount = w;
+    }
+
+    /// <summary>The colour of vertex <paramref name="vertex"/> as it was written, for tests.</summary>
+    public Vector4 ColorOf(int vertex) =>
+        new Vector4(Colors[vertex * 4], Colors[vertex * 4 + 1], Colors[vertex * 4 + 2], Colors[vertex * 4 + 3]) / 255f;
+
+    private void Reserve(int vertices, int indices)
+    {
+        if (vertices > Positions.Length)
+        {
+            var size = Math.Max(vertices, Positions.Length * 2);
+            Array.Resize(ref Positions, size);
+            Array.Resize(ref Normals, size);
+            Array.Resize(ref Colors, size * 4);
+        }
+        if (indices > Indices.Length) Array.Resize(ref Indices, Math.Max(indices, Indices.Length * 2));
+    }
+
+    private void WriteColor(int vertex, uint rgba)
+    {
+        var c = vertex * 4;
+        Colors[c] = (byte)rgba;
+        Colors[c + 1] = (byte)(rgba >> 8);
+        Colors[c + 2] = (byte)(rgba >> 16);
+        Colors[c + 3] = (byte)(rgba >> 24);
+    }
+
+    /// <summary>A colour's channels clamped to 0..1 and rounded to bytes, red in the lowest.</summary>
+    private static uint Bytes(Vector4 c)
+    {
+        var v = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
+        return (uint)MathF.Round(v.X) | (uint)MathF.Round(v.Y) << 8 | (uint)MathF.Round(v.Z) << 16 | (uint)MathF.Round(v.W) << 24;
+    }
+
+    /// <summary>The direction of <paramref name="v"/>; nothing for a triangle without area (it covers no pixel).</summary>
+    private static Vector3 Unit(Vector3 v)
+    {
+        var length = v.Length();
+        return length > 0f ? v / length : Vector3.Zero;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Brewblast.Desktop.Drawing;
+using Brewblast.Engine.Rendering;
+
+namespace Brewblast.Desktop.Tests;
+
+/// <summary>The small opaque copies of a frame gathered in world space, for one call per look.</summary>
+public class OpaqueStreamTests
+{
+    private static readonly StreamLook Lit = new(0f, true);
+
+    // A crate lit per vertex (its corners carry their faces' normals), with a colour of its own.
+    private static readonly Mesh Crate = MeshFactory.Box(new Vector3(2f, 1f, 0.5f), new Color(1f, 0.5f, 0f));
+
+    // A goblin's head: smooth, shared corners, lit by slopes when drawn alone.
+    private static readonly Mesh Head = MeshFactory.Sphere(0.16f, 9, 6);
+
+    private static readonly Matrix4x4 CrateModel = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 0.5f, -2f);
+    private static readonly Matrix4x4 HeadModel = Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateTranslation(-1f, 1.2f, 4f);
+
+    private static (OpaqueStreams Streams, OpaqueStream Stream) CrateAndHead()
+    {
+        var streams = new OpaqueStreams();
+        streams.Add(Lit, Crate, true, new Vector4(0.5f, 1f, 1f, 1f), CrateModel);
+        streams.Add(Lit, Head, false, new Vector4(0.2f, 0.6f, 0.3f, 1f), HeadModel);
+        return (streams, Assert.Single(streams.Used));
+    }
+
+    [Fact]
+    public void Meshes_of_different_sizes_colours_and_styles_share_one_stream_in_world_space()
+    {
+        var (_, stream) = CrateAndHead();
+
+        // The crate keeps its shared corners; every triangle of the head gets three of its own.
+        Assert.Equal(Crate.VertexCount + Head.Indices.Length, stream.VertexCount);
+        Assert.Equal(Crate.Indices.Length + Head.Indices.Length, stream.IndexCount);
+        for (var i = 0; i < Crate.VertexCount; i++)
+            AssertClose(Vector3.Transform(Crate.Vertices[i], CrateModel), stream.Positions[i], $"crate corner {i}");
+        var headCentre = Vector3.Transform(Vector3.Zero, HeadModel);
+        for (var v = Crate.VertexCount; v < stream.VertexCount; v++)
+            Assert.InRange(Vector3.Distance(stream.Positions[v], headCentre), 0.16f * 1.5f - 1e-4f, 0.16f * 1.5f + 1e-4f);
+
+        // Colour: the material's times the mesh's own, through bytes.
+        AssertClose(new Vector4(0.5f, 0.5f, 0f, 1f), stream.ColorOf(0), "crate colour", 0.51f / 255f);
+        AssertClose(new Vector4(0.2f, 0.6f, 0.3f, 1f), stream.ColorOf(stream.VertexCount - 1), "head colour", 0.51f / 255f);
+    }
+
+    [Fact]
+    public void Every_streamed_triangle_carries_its_outward_face_normal_and_the_reversed_winding_of_the_upload()
+    {
+        var (_, stream) = CrateAndHead();
+        var crateCentre = Vector3.Transform(Vector3.Zero, CrateModel);
+        var headCentre = Vector3.Transform(Vector3.Zero, HeadModel);
+        // The game's own triangles: which side their winding turns to, the way it is uploaded alone.
+        var gameWinding = WindingSide(Crate.Vertices[Crate.Indices[0]], Crate.Vertices[Crate.Indices[1]], Crate.Vertices[Crate.Indices[2]], Crate.Normals[Crate.Indices[0]]);
+        for (var t = 0; t < stream.IndexCount; t += 3)
+        {
+            int a = stream.Indices[t], b = stream.Indices[t + 1], c = stream.Indices[t + 2];
+            var (pa, pb, pc) = (stream.Positions[a], stream.Positions[b], stream.Positions[c]);
+            var centre = a < Crate.VertexCount ? crateCentre : headCentre;
+            var face = Vector3.Normalize(Vector3.Cross(pb - pa, pc - pa));
+            foreach (var corner in new[] { a, b, c })
+            {
+                var n = stream.Normals[corner];
+                Assert.InRange(n.Length(), 0.999f, 1.001f);
+                // Flat: the corner's normal is the face's, not the sphere's smooth one.
+                Assert.True(MathF.Abs(Vector3.Dot(n, face)) > 0.9999f, $"triangle {t / 3}: corner normal {n} off the face {face}");
+                Assert.True(Vector3.Dot(n, (pa + pb + pc) / 3f - centre) > 0f, $"triangle {t / 3} faces inward");
+            }
+            Assert.Equal(-gameWinding, WindingSide(pa, pb, pc, stream.Normals[a]));
+        }
+    }
+
+    [Theory]
+    [InlineData("mirrored in x", -1f, 1f, 1f)]
+    [InlineData("squashed", 1f, 0.25f, 3f)]
+    public void A_mirrored_or_squashed_copy_still_turns_its_normals_outward(string what, float x, float y, float z)
+    {
+        var model = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(5f, 0f, 0f);
+        foreach (var (mesh, faces) in new[] { (Crate, true), (Head, false) })
+        {
+            var streams = new OpaqueStreams();
+            streams.Add(Lit, mesh, faces, Vector4.One, model);
+            var stream = streams.Used[0];
+            for (var t = 0; t < stream.IndexCount; t += 3)
+            {
+                int a = stream.Indices[t], b = stream.Indices[t + 1], c = stream.Indices[t + 2];
+                var mid = (stream.Positions[a] + stream.Positions[b] + stream.Positions[c]) / 3f - new Vector3(5f, 0f, 0f);
+                var face = Vector3.Cross(stream.Positions[b] - stream.Positions[a], stream.Positions[c] - stream.Positions[a]);
+                if (face.Length() < 1e-7f) continue;
+                Assert.True(Vector3.Dot(stream.Normals[a], mid) > 0f, $"{what}, {mesh.Name}: triangle {t / 3} faces inward");
+                Assert.True(MathF.Abs(Vector3.Dot(stream.Normals[a], Vector3.Normalize(face))) > 0.999f, $"{what}, {mesh.Name}: normal off its face");
+            }
+        }
+    }
+
+    [Fact]
+    public void Unlit_and_grey_copies_go_to_streams_of_their_own()
+    {
+        var streams = new OpaqueStreams();
+        var unlit = new StreamLook(0f, false);
+        var grey = new StreamLook(1f, true);
+        streams.Add(Lit, Crate, true, Vector4.One, Matrix4x4.Identity);
+        streams.Add(unlit, Crate, true, Vector4.One, Matrix4x4.Identity);
+        streams.Add(Lit, Head, false, Vector4.One, Matrix4x4.Identity);
+        streams.Add(grey, Head, false, Vector4.One, Matrix4x4.Identity);
+        streams.Add(unlit, Head, false, Vector4.One, Matrix4x4.Identity);
+
+        var used = streams.Used;
+        Assert.Equal(new[] { Lit, unlit, grey }, used.Select(s => s.Look));
+        Assert.Equal(new[] { Crate.VertexCount + Head.Indices.Length, Crate.VertexCount + Head.Indices.Length, Head.Indices.Length }, used.Select(s => s.VertexCount));
+    }
+
+    [Fact]
+    public void A_stream_that_would_pass_its_16_bit_indices_opens_another_of_the_same_look()
+    {
+        var streams = new OpaqueStreams();
+        var copies = OpaqueStream.MaxVertices / Head.Indices.Length + 1;
+        for (var i = 0; i < copies; i++) streams.Add(Lit, Head, false, Vector4.One, Matrix4x4.CreateTranslation(i, 0f, 0f));
+
+        var used = streams.Used;
+        Assert.Equal(2, used.Count);
+        Assert.All(used, s => Assert.Equal(Lit, s.Look));
+        Assert.Equal(copies * Head.Indices.Length, used[0].VertexCount + used[1].VertexCount);
+        Assert.True(used[0].VertexCount <= OpaqueStream.MaxVertices);
+        // The second stream's indices start again from its own first vertex.
+        Assert.Equal(new ushort[] { 0, 1, 2 }, used[1].Indices[..3]);
+    }
+
+    public static TheoryData<string, int[], bool[]> Groups() => new()
+    {
+        // Triangles of each group in the order they are asked for, and whether each is streamed.
+        { "a shipped level's props and goblins", [12, 224, 96, 640, 1_000, 12], [true, true, true, true, true, true] },
+        { "a crowd's part: 256 heads", [256 * Head.TriangleCount], [false] },
+        { "just within a group", [OpaqueStreams.GroupTriangles, OpaqueStreams.GroupTriangles + 1], [true, false] },
+        {
+            "the frame's budget spent, a small group still fits",
+            [.. Enumerable.Repeat(OpaqueStreams.GroupTriangles, OpaqueStreams.FrameTriangles / OpaqueStreams.GroupTriangles), 1],
+            [.. Enumerable.Repeat(true, OpaqueStreams.FrameTriangles / OpaqueStreams.GroupTriangles), false]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Small_groups_are_streamed_and_big_ones_stay_instanced(string what, int[] triangles, bool[] streamed)
+    {
+        var streams = new OpaqueStreams();
+        for (var frame = 0; frame < 2; frame++)
+        {
+            // The budget is the frame's: the next frame starts afresh.
+            Assert.True(streamed.SequenceEqual(triangles.Select(streams.Takes)), $"{what}, frame {frame}");
+            streams.EndFrame();
+        }
+    }
+
+    [Fact]
+    public void Streaming_the_same_scene_frame_after_frame_allocates_nothing()
+    {
+        var streams = new OpaqueStreams();
+        var grey = new StreamLook(0.5f, true);
+        void Frame(int f)
+        {
+            for (var i = 0; i < 40; i++) streams.Add(Lit, Head, false, Vector4.One, Matrix4x4.CreateTranslation(i, 0f, f * 0.01f));
+            streams.Add(Lit, Crate, true, Vector4.One, Matrix4x4.Identity);
+            streams.Add(grey, Crate, true, Vector4.One, Matrix4x4.Identity);
+            streams.EndFrame();
+        }
+        for (var f = 0; f < 3; f++) Frame(f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 3; f < 200; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static int WindingSide(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>
+        MathF.Sign(Vector3.Dot(Vector3.Cross(b - a, c - a), normal));
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"{what}: {actual}, expected {expected}");
+
+    private static void AssertClose(Vector4 expected, Vector4 actual, string what, float tolerance) =>
+        Assert.True(Vector4.Abs(expected - actual) is var d && MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) <= tolerance, $"{what}: {actual}, expected {expected}");
+}
