@@ -23,7 +23,10 @@ public class OpaqueStreamTests
         var streams = new OpaqueStreams();
         streams.Add(Lit, Crate, true, new Vector4(0.5f, 1f, 1f, 1f), CrateModel);
         streams.Add(Lit, Head, false, new Vector4(0.2f, 0.6f, 0.3f, 1f), HeadModel);
-        return (streams, Assert.Single(streams.Used));
+        streams.Build();
+        var part = Assert.Single(streams.Parts);
+        Assert.Equal((0, streams.Stream.VertexCount, 0, streams.Stream.IndexCount), (part.FirstVertex, part.VertexCount, part.FirstIndex, part.IndexCount));
+        return (streams, streams.Stream);
     }
 
     [Fact]
@@ -81,7 +84,8 @@ public class OpaqueStreamTests
         {
             var streams = new OpaqueStreams();
             streams.Add(Lit, mesh, faces, Vector4.One, model);
-            var stream = streams.Used[0];
+            streams.Build();
+            var stream = streams.Stream;
             for (var t = 0; t < stream.IndexCount; t += 3)
             {
                 int a = stream.Indices[t], b = stream.Indices[t + 1], c = stream.Indices[t + 2];
@@ -95,7 +99,7 @@ public class OpaqueStreamTests
     }
 
     [Fact]
-    public void Unlit_and_grey_copies_go_to_streams_of_their_own()
+    public void Unlit_and_grey_copies_go_to_parts_of_their_own_each_drawn_from_its_own_vertices()
     {
         var streams = new OpaqueStreams();
         var unlit = new StreamLook(0f, false);
@@ -105,26 +109,31 @@ public class OpaqueStreamTests
         streams.Add(Lit, Head, false, Vector4.One, Matrix4x4.Identity);
         streams.Add(grey, Head, false, Vector4.One, Matrix4x4.Identity);
         streams.Add(unlit, Head, false, Vector4.One, Matrix4x4.Identity);
+        streams.Build();
 
-        var used = streams.Used;
-        Assert.Equal(new[] { Lit, unlit, grey }, used.Select(s => s.Look));
-        Assert.Equal(new[] { Crate.VertexCount + Head.Indices.Length, Crate.VertexCount + Head.Indices.Length, Head.Indices.Length }, used.Select(s => s.VertexCount));
+        var parts = streams.Parts;
+        var both = Crate.VertexCount + Head.Indices.Length;
+        Assert.Equal(new[] { (Lit, both), (unlit, both), (grey, Head.Indices.Length) }, parts.Select(p => (p.Look, p.VertexCount)));
+        AssertPartsTileTheStream(streams);
     }
 
     [Fact]
-    public void A_stream_that_would_pass_its_16_bit_indices_opens_another_of_the_same_look()
+    public void A_part_that_would_pass_its_16_bit_indices_is_followed_by_another_of_the_same_look()
     {
         var streams = new OpaqueStreams();
         var copies = OpaqueStream.MaxVertices / Head.Indices.Length + 1;
         for (var i = 0; i < copies; i++) streams.Add(Lit, Head, false, Vector4.One, Matrix4x4.CreateTranslation(i, 0f, 0f));
+        streams.Build();
 
-        var used = streams.Used;
-        Assert.Equal(2, used.Count);
-        Assert.All(used, s => Assert.Equal(Lit, s.Look));
-        Assert.Equal(copies * Head.Indices.Length, used[0].VertexCount + used[1].VertexCount);
-        Assert.True(used[0].VertexCount <= OpaqueStream.MaxVertices);
-        // The second stream's indices start again from its own first vertex.
-        Assert.Equal(new ushort[] { 0, 1, 2 }, used[1].Indices[..3]);
+        var parts = streams.Parts;
+        Assert.Equal(2, parts.Count);
+        Assert.All(parts, p => Assert.Equal(Lit, p.Look));
+        Assert.Equal(copies * Head.Indices.Length, parts[0].VertexCount + parts[1].VertexCount);
+        Assert.True(parts[0].VertexCount <= OpaqueStream.MaxVertices);
+        AssertPartsTileTheStream(streams);
+        // The last copy is where it was put, seen through the second part's own indices.
+        var last = streams.Stream.Positions[parts[1].FirstVertex + streams.Stream.Indices[parts[1].FirstIndex + parts[1].IndexCount - 1]];
+        Assert.InRange(Vector3.Distance(last, new Vector3(copies - 1, 0f, 0f)), 0.159f, 0.161f);
     }
 
     public static TheoryData<string, int[], bool[]> Groups() => new()
@@ -163,12 +172,28 @@ public class OpaqueStreamTests
             for (var i = 0; i < 40; i++) streams.Add(Lit, Head, false, Vector4.One, Matrix4x4.CreateTranslation(i, 0f, f * 0.01f));
             streams.Add(Lit, Crate, true, Vector4.One, Matrix4x4.Identity);
             streams.Add(grey, Crate, true, Vector4.One, Matrix4x4.Identity);
+            streams.Build();
             streams.EndFrame();
         }
         for (var f = 0; f < 3; f++) Frame(f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 3; f < 200; f++) Frame(f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The parts follow one another through the stream, each index inside its own part.</summary>
+    private static void AssertPartsTileTheStream(OpaqueStreams streams)
+    {
+        var (vertex, index) = (0, 0);
+        foreach (var part in streams.Parts)
+        {
+            Assert.Equal((vertex, index), (part.FirstVertex, part.FirstIndex));
+            for (var i = part.FirstIndex; i < part.FirstIndex + part.IndexCount; i++)
+                Assert.InRange(streams.Stream.Indices[i], 0, part.VertexCount - 1);
+            vertex += part.VertexCount;
+            index += part.IndexCount;
+        }
+        Assert.Equal((streams.Stream.VertexCount, streams.Stream.IndexCount), (vertex, index));
     }
 
     private static int WindingSide(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>

@@ -3,13 +3,19 @@ using EngineMesh = Brewblast.Engine.Rendering.Mesh;
 
 namespace Brewblast.Desktop.Drawing;
 
-/// <summary>What the copies in one stream share: the grey look and whether they are lit.</summary>
+/// <summary>What the copies in one part of the stream share: the grey look and whether they are lit.</summary>
 internal readonly record struct StreamLook(float EffectAmount, bool Lit);
 
+/// <summary>One draw call's share of an <see cref="OpaqueStream"/>: its look, vertices and indices (counted from its first vertex).</summary>
+internal readonly record struct StreamPart(StreamLook Look, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount)
+{
+    public int TriangleCount => IndexCount / 3;
+}
+
 /// <summary>
-/// The triangles of many small opaque copies, already in world space, to be drawn in one call
-/// with the per-vertex lit program: each vertex carries its face's normal and its copy's colour
-/// (the material's colour times the mesh's own vertex colour, as bytes).
+/// The triangles of many small opaque copies, already in world space, to be drawn with the
+/// per-vertex lit program a part at a time: each vertex carries its face's normal and its copy's
+/// colour (the material's colour times the mesh's own vertex colour, as bytes).
 /// </summary>
 /// <remarks>
 /// A mesh whose corners carry their faces' normals keeps its shared vertices and indices. A mesh
@@ -17,37 +23,51 @@ internal readonly record struct StreamLook(float EffectAmount, bool Lit);
 /// triangles gets three vertices of its own with the face's normal, which lights every face
 /// with one light all over it, as the slopes do. The triangles keep the order their corners are
 /// uploaded in one by one (reversed, see <see cref="GpuMesh"/>), so the same faces are culled.
-/// The arrays grow to the largest frame seen and are reused from then on.
+/// The arrays are made once, as large as asked, and grow only past that.
 /// </remarks>
-internal sealed class OpaqueStream
+internal sealed class OpaqueStream(int vertices, int indices)
 {
-    /// <summary>Vertices one stream may hold: its indices are 16-bit.</summary>
+    /// <summary>Vertices one part may hold: its indices are 16-bit.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    public Vector3[] Positions = new Vector3[1024];
-    public Vector3[] Normals = new Vector3[1024];
-    public byte[] Colors = new byte[4096];
-    public ushort[] Indices = new ushort[2048];
+    private int _partVertex;
+    private int _partIndex;
 
-    public StreamLook Look { get; set; }
+    public Vector3[] Positions = new Vector3[vertices];
+    public Vector3[] Normals = new Vector3[vertices];
+    public byte[] Colors = new byte[vertices * 4];
+    public ushort[] Indices = new ushort[indices];
 
     public int VertexCount { get; private set; }
 
     public int IndexCount { get; private set; }
 
-    public int TriangleCount => IndexCount / 3;
+    /// <summary>Vertices written since the part began.</summary>
+    public int PartVertexCount => VertexCount - _partVertex;
 
     /// <summary>The vertices a copy of <paramref name="mesh"/> takes in a stream.</summary>
     public static int VerticesOf(EngineMesh mesh, bool cornersCarryFaceNormals) =>
         cornersCarryFaceNormals ? mesh.VertexCount : mesh.Indices.Length;
 
-    /// <summary>Whether a copy taking <paramref name="vertices"/> vertices still fits.</summary>
-    public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
+    /// <summary>Whether a copy taking <paramref name="vertices"/> vertices still fits in the part.</summary>
+    public bool Fits(int vertices) => PartVertexCount + vertices <= MaxVertices;
+
+    /// <summary>Starts a part: the copies added from now on are counted from here.</summary>
+    public void BeginPart()
+    {
+        _partVertex = VertexCount;
+        _partIndex = IndexCount;
+    }
+
+    /// <summary>The part since <see cref="BeginPart"/>, to be drawn in <paramref name="look"/>.</summary>
+    public StreamPart EndPart(StreamLook look) => new(look, _partVertex, PartVertexCount, _partIndex, IndexCount - _partIndex);
 
     public void Clear()
     {
         VertexCount = 0;
         IndexCount = 0;
+        _partVertex = 0;
+        _partIndex = 0;
     }
 
     /// <summary>
@@ -62,6 +82,7 @@ internal sealed class OpaqueStream
         var colors = mesh.Colors;
         var indices = mesh.Indices;
         var start = VertexCount;
+        var first = start - _partVertex;
         var vertices = VerticesOf(mesh, cornersCarryFaceNormals);
         Reserve(start + vertices, IndexCount + indices.Length);
 
@@ -92,9 +113,9 @@ internal sealed class OpaqueStream
             var k = IndexCount;
             for (var t = 0; t + 2 < indices.Length; t += 3)
             {
-                Indices[k++] = (ushort)(start + indices[t]);
-                Indices[k++] = (ushort)(start + indices[t + 2]);
-                Indices[k++] = (ushort)(start + indices[t + 1]);
+                Indices[k++] = (ushort)(first + indices[t]);
+                Indices[k++] = (ushort)(first + indices[t + 2]);
+                Indices[k++] = (ushort)(first + indices[t + 1]);
             }
             IndexCount = k;
             VertexCount = start + positions.Length;
@@ -126,9 +147,9 @@ internal sealed class OpaqueStream
             WriteColor(w, colors.IsEmpty ? white : Bytes(color * colors[a].ToVector4()));
             WriteColor(w + 1, colors.IsEmpty ? white : Bytes(color * colors[b].ToVector4()));
             WriteColor(w + 2, colors.IsEmpty ? white : Bytes(color * colors[c].ToVector4()));
-            Indices[j++] = (ushort)w;
-            Indices[j++] = (ushort)(w + 1);
-            Indices[j++] = (ushort)(w + 2);
+            Indices[j++] = (ushort)(w - _partVertex);
+            Indices[j++] = (ushort)(w - _partVertex + 1);
+            Indices[j++] = (ushort)(w - _partVertex + 2);
             w += 3;
         }
         IndexCount = j;

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Brewblast.Desktop.Drawing;
 
 /// <summary>
-/// A raylib mesh whose buffers are written anew each frame from an <see cref="OpaqueStream"/> and
-/// drawn up to the part filled. The buffers are kept between frames and grow (made anew, larger)
+/// A raylib mesh whose buffers are written anew each frame from a part of an <see cref="OpaqueStream"/>
+/// and drawn up to the part filled. The buffers are kept between frames and grow (made anew, larger)
 /// only when a frame holds more than they do.
 /// </summary>
 internal sealed unsafe class StreamedMesh : IDisposable
@@ -18,20 +18,20 @@ internal sealed unsafe class StreamedMesh : IDisposable
     private int _vertexCapacity;
     private int _indexCapacity;
 
-    /// <summary>Writes the stream's vertices and indices into the buffers and draws them with <paramref name="material"/>.</summary>
-    public void Draw(OpaqueStream stream, Raylib_cs.Material material)
+    /// <summary>Writes one part of the stream into the buffers and draws it with <paramref name="material"/>.</summary>
+    public void Draw(OpaqueStream stream, in StreamPart part, Raylib_cs.Material material)
     {
-        var vertices = stream.VertexCount;
-        var indices = stream.IndexCount;
+        var vertices = part.VertexCount;
+        var indices = part.IndexCount;
         if (indices == 0) return;
         if (vertices > _vertexCapacity || indices > _indexCapacity) Grow(vertices, indices);
-        fixed (Vector3* positions = stream.Positions)
+        fixed (Vector3* positions = &stream.Positions[part.FirstVertex])
             Raylib.UpdateMeshBuffer(_mesh, PositionBuffer, positions, vertices * sizeof(Vector3), 0);
-        fixed (Vector3* normals = stream.Normals)
+        fixed (Vector3* normals = &stream.Normals[part.FirstVertex])
             Raylib.UpdateMeshBuffer(_mesh, NormalBuffer, normals, vertices * sizeof(Vector3), 0);
-        fixed (byte* colors = stream.Colors)
+        fixed (byte* colors = &stream.Colors[part.FirstVertex * 4])
             Raylib.UpdateMeshBuffer(_mesh, ColorBuffer, colors, vertices * 4, 0);
-        fixed (ushort* list = stream.Indices)
+        fixed (ushort* list = &stream.Indices[part.FirstIndex])
             Raylib.UpdateMeshBuffer(_mesh, IndexBuffer, list, indices * sizeof(ushort), 0);
         // raylib draws as many triangles as the mesh says it has: the part written this frame.
         var filled = _mesh;

@@ -118,7 +118,7 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The small groups of copies go into the frame's streams, drawn last in one call per look;
+    /// The small groups of copies go into the frame's stream, drawn last in one call per look;
     /// each bigger group in one instanced call (a lone copy in a plain one).
     /// </summary>
     private int DrawBatches()
@@ -155,16 +155,17 @@ internal sealed class WorldRenderer : IDisposable
             _handOff.Drawn(batch.Count * gpu.Mesh.TriangleCount);
         }
 
-        // The streams carry their colours and face normals in their vertices, already in world space.
-        var streams = _streams.Used;
-        for (var i = 0; i < streams.Count; i++)
+        // The stream carries its colours and face normals in its vertices, already in world space.
+        _streams.Build();
+        var parts = _streams.Parts;
+        for (var i = 0; i < parts.Count; i++)
         {
-            var stream = streams[i];
+            var part = parts[i];
             if (_streamMeshes.Count == i) _streamMeshes.Add(new StreamedMesh());
-            _faces.SetSurface(Vector4.One, stream.Look.EffectAmount, stream.Look.Lit);
-            _streamMeshes[i].Draw(stream, _faces.Material);
+            _faces.SetSurface(Vector4.One, part.Look.EffectAmount, part.Look.Lit);
+            _streamMeshes[i].Draw(_streams.Stream, part, _faces.Material);
             calls++;
-            _handOff.Drawn(stream.TriangleCount);
+            _handOff.Drawn(part.TriangleCount);
         }
         _streams.EndFrame();
         return calls;
