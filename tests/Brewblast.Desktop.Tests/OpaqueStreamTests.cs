@@ -18,25 +18,34 @@ public class OpaqueStreamTests
     private static readonly Matrix4x4 CrateModel = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 0.5f, -2f);
     private static readonly Matrix4x4 HeadModel = Matrix4x4.CreateScale(1.5f) * Matrix4x4.CreateTranslation(-1f, 1.2f, 4f);
 
-    private static (OpaqueStreams Streams, OpaqueStream Stream) CrateAndHead()
+    private static readonly ProvokingLayout HeadLayout = ProvokingLayout.Of(Head.Indices, Head.VertexCount);
+
+    /// <summary>The head's triangles each with three corners of their own, or laid out to be lit by one corner each.</summary>
+    public static TheoryData<bool> Layouts() => new() { false, true };
+
+    private static OpaqueStreams CrateAndHead(bool flat)
     {
         var streams = new OpaqueStreams();
         streams.Add(Lit, Crate, true, new Vector4(0.5f, 1f, 1f, 1f), CrateModel);
-        streams.Add(Lit, Head, false, new Vector4(0.2f, 0.6f, 0.3f, 1f), HeadModel);
+        streams.Add(Lit with { Flat = flat }, Head, false, new Vector4(0.2f, 0.6f, 0.3f, 1f), HeadModel, flat ? HeadLayout : null);
         streams.Build();
-        var part = Assert.Single(streams.Parts);
-        Assert.Equal((0, streams.Stream.VertexCount, 0, streams.Stream.IndexCount), (part.FirstVertex, part.VertexCount, part.FirstIndex, part.IndexCount));
-        return (streams, streams.Stream);
+        return streams;
     }
 
-    [Fact]
-    public void Meshes_of_different_sizes_colours_and_styles_share_one_stream_in_world_space()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Meshes_of_different_sizes_colours_and_styles_share_one_stream_in_world_space(bool flat)
     {
-        var (_, stream) = CrateAndHead();
+        var streams = CrateAndHead(flat);
+        var stream = streams.Stream;
 
-        // The crate keeps its shared corners; every triangle of the head gets three of its own.
-        Assert.Equal(Crate.VertexCount + Head.Indices.Length, stream.VertexCount);
+        // The crate keeps its shared corners; the head gets corners of its own for its faces.
+        var headVertices = flat ? HeadLayout.Sources.Length : Head.Indices.Length;
+        Assert.Equal(Crate.VertexCount + headVertices, stream.VertexCount);
         Assert.Equal(Crate.Indices.Length + Head.Indices.Length, stream.IndexCount);
+        // One part, or the head lit by one corner a face in a part of its own.
+        Assert.Equal(flat ? [Crate.VertexCount, headVertices] : new[] { stream.VertexCount }, streams.Parts.Select(p => p.VertexCount));
+        AssertPartsTileTheStream(streams);
         for (var i = 0; i < Crate.VertexCount; i++)
             AssertClose(Vector3.Transform(Crate.Vertices[i], CrateModel), stream.Positions[i], $"crate corner {i}");
         var headCentre = Vector3.Transform(Vector3.Zero, HeadModel);
@@ -48,52 +57,90 @@ public class OpaqueStreamTests
         AssertClose(new Vector4(0.2f, 0.6f, 0.3f, 1f), stream.ColorOf(stream.VertexCount - 1), "head colour", 0.51f / 255f);
     }
 
-    [Fact]
-    public void Every_streamed_triangle_carries_its_outward_face_normal_and_the_reversed_winding_of_the_upload()
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_streamed_face_is_lit_by_its_outward_normal_and_keeps_the_reversed_winding_of_the_upload(bool flat)
     {
-        var (_, stream) = CrateAndHead();
+        var streams = CrateAndHead(flat);
+        var stream = streams.Stream;
         var crateCentre = Vector3.Transform(Vector3.Zero, CrateModel);
         var headCentre = Vector3.Transform(Vector3.Zero, HeadModel);
         // The game's own triangles: which side their winding turns to, the way it is uploaded alone.
         var gameWinding = WindingSide(Crate.Vertices[Crate.Indices[0]], Crate.Vertices[Crate.Indices[1]], Crate.Vertices[Crate.Indices[2]], Crate.Normals[Crate.Indices[0]]);
-        for (var t = 0; t < stream.IndexCount; t += 3)
+        var triangles = 0;
+        foreach (var (part, a, b, c) in Triangles(streams))
         {
-            int a = stream.Indices[t], b = stream.Indices[t + 1], c = stream.Indices[t + 2];
             var (pa, pb, pc) = (stream.Positions[a], stream.Positions[b], stream.Positions[c]);
             var centre = a < Crate.VertexCount ? crateCentre : headCentre;
             var face = Vector3.Normalize(Vector3.Cross(pb - pa, pc - pa));
-            foreach (var corner in new[] { a, b, c })
+            // A face lit by one corner is lit by its last, which the GPU takes for flat values.
+            foreach (var corner in part.Look.Flat ? [c] : new[] { a, b, c })
             {
                 var n = stream.Normals[corner];
                 Assert.InRange(n.Length(), 0.999f, 1.001f);
-                // Flat: the corner's normal is the face's, not the sphere's smooth one.
-                Assert.True(MathF.Abs(Vector3.Dot(n, face)) > 0.9999f, $"triangle {t / 3}: corner normal {n} off the face {face}");
-                Assert.True(Vector3.Dot(n, (pa + pb + pc) / 3f - centre) > 0f, $"triangle {t / 3} faces inward");
+                // The corner's normal is the face's, not the sphere's smooth one.
+                Assert.True(MathF.Abs(Vector3.Dot(n, face)) > 0.9999f, $"triangle {triangles}: corner normal {n} off the face {face}");
+                Assert.True(Vector3.Dot(n, (pa + pb + pc) / 3f - centre) > 0f, $"triangle {triangles} faces inward");
             }
-            Assert.Equal(-gameWinding, WindingSide(pa, pb, pc, stream.Normals[a]));
+            Assert.Equal(-gameWinding, WindingSide(pa, pb, pc, stream.Normals[c]));
+            triangles++;
+        }
+        Assert.Equal(Crate.TriangleCount + Head.TriangleCount, triangles);
+    }
+
+    [Fact]
+    public void Laid_out_for_one_corner_a_face_every_triangle_ends_in_a_corner_of_its_own_with_its_winding_kept()
+    {
+        foreach (var mesh in new[] { Head, MeshFactory.Capsule(0.17f, 0.5f, 8, 2), MeshFactory.Torus(0.45f, 0.16f, 16, 8), MeshFactory.Cone(0.05f, 0.16f, 5) })
+        {
+            var layout = ProvokingLayout.Of(mesh.Indices, mesh.VertexCount);
+            var own = new HashSet<int>();
+            for (var t = 0; t < layout.Triangles.Length; t += 3)
+            {
+                Assert.True(own.Add(layout.Triangles[t + 2]), $"{mesh.Name}: triangle {t / 3} shares its last corner");
+                // The same three vertices as the upload (a, c, b), turned round but not flipped.
+                var uploaded = new[] { mesh.Indices[t], mesh.Indices[t + 2], mesh.Indices[t + 1] };
+                var laid = layout.Triangles.AsSpan(t, 3).ToArray().Select(i => layout.Sources[i]).ToArray();
+                var turn = Array.IndexOf(uploaded, laid[0]);
+                Assert.True(turn >= 0 && laid[1] == uploaded[(turn + 1) % 3] && laid[2] == uploaded[(turn + 2) % 3], $"{mesh.Name}: triangle {t / 3} {string.Join(",", laid)} is not a turn of {string.Join(",", uploaded)}");
+            }
+            // About one corner a triangle (or the mesh's own, where it has more), not three.
+            Assert.True(layout.Sources.Length >= mesh.TriangleCount && layout.Sources.Length <= Math.Max(mesh.VertexCount, mesh.TriangleCount) + mesh.TriangleCount / 10, $"{mesh.Name}: {layout.Sources.Length} corners for {mesh.TriangleCount} triangles ({mesh.VertexCount} vertices)");
         }
     }
 
+    [Fact]
+    public void A_mesh_whose_triangles_blend_colours_across_a_face_is_not_lit_by_one_corner()
+    {
+        var sphere = MeshFactory.Sphere(0.5f, 6, 4, color: new Color(0.2f, 0.4f, 0.6f));
+        Assert.True(ProvokingLayout.CornersShareColors(sphere.Colors, sphere.Indices));
+        Assert.True(ProvokingLayout.CornersShareColors(default, sphere.Indices));
+        var colors = sphere.Colors.ToArray();
+        colors[sphere.Indices[4]] = new Color(1f, 0f, 0f);
+        Assert.False(ProvokingLayout.CornersShareColors(colors, sphere.Indices));
+    }
+
     [Theory]
-    [InlineData("mirrored in x", -1f, 1f, 1f)]
-    [InlineData("squashed", 1f, 0.25f, 3f)]
-    public void A_mirrored_or_squashed_copy_still_turns_its_normals_outward(string what, float x, float y, float z)
+    [InlineData("mirrored in x", -1f, 1f, 1f, false)]
+    [InlineData("squashed", 1f, 0.25f, 3f, false)]
+    [InlineData("mirrored in x, one corner a face", -1f, 1f, 1f, true)]
+    [InlineData("squashed, one corner a face", 1f, 0.25f, 3f, true)]
+    public void A_mirrored_or_squashed_copy_still_turns_its_normals_outward(string what, float x, float y, float z, bool flat)
     {
         var model = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(5f, 0f, 0f);
         foreach (var (mesh, faces) in new[] { (Crate, true), (Head, false) })
         {
             var streams = new OpaqueStreams();
-            streams.Add(Lit, mesh, faces, Vector4.One, model);
+            streams.Add(Lit with { Flat = flat && !faces }, mesh, faces, Vector4.One, model, flat && !faces ? HeadLayout : null);
             streams.Build();
             var stream = streams.Stream;
-            for (var t = 0; t < stream.IndexCount; t += 3)
+            foreach (var (_, a, b, c) in Triangles(streams))
             {
-                int a = stream.Indices[t], b = stream.Indices[t + 1], c = stream.Indices[t + 2];
                 var mid = (stream.Positions[a] + stream.Positions[b] + stream.Positions[c]) / 3f - new Vector3(5f, 0f, 0f);
                 var face = Vector3.Cross(stream.Positions[b] - stream.Positions[a], stream.Positions[c] - stream.Positions[a]);
                 if (face.Length() < 1e-7f) continue;
-                Assert.True(Vector3.Dot(stream.Normals[a], mid) > 0f, $"{what}, {mesh.Name}: triangle {t / 3} faces inward");
-                Assert.True(MathF.Abs(Vector3.Dot(stream.Normals[a], Vector3.Normalize(face))) > 0.999f, $"{what}, {mesh.Name}: normal off its face");
+                Assert.True(Vector3.Dot(stream.Normals[c], mid) > 0f, $"{what}, {mesh.Name}: a triangle faces inward");
+                Assert.True(MathF.Abs(Vector3.Dot(stream.Normals[c], Vector3.Normalize(face))) > 0.999f, $"{what}, {mesh.Name}: normal off its face");
             }
         }
     }
@@ -194,6 +241,19 @@ public class OpaqueStreamTests
             index += part.IndexCount;
         }
         Assert.Equal((streams.Stream.VertexCount, streams.Stream.IndexCount), (vertex, index));
+    }
+
+    /// <summary>Every triangle of every part, by the stream's own vertex numbers.</summary>
+    private static IEnumerable<(StreamPart Part, int A, int B, int C)> Triangles(OpaqueStreams streams)
+    {
+        foreach (var part in streams.Parts)
+        {
+            for (var t = part.FirstIndex; t < part.FirstIndex + part.IndexCount; t += 3)
+            {
+                var i = streams.Stream.Indices;
+                yield return (part, part.FirstVertex + i[t], part.FirstVertex + i[t + 1], part.FirstVertex + i[t + 2]);
+            }
+        }
     }
 
     private static int WindingSide(Vector3 a, Vector3 b, Vector3 c, Vector3 normal) =>

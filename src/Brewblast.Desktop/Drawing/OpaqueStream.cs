@@ -3,8 +3,8 @@ using EngineMesh = Brewblast.Engine.Rendering.Mesh;
 
 namespace Brewblast.Desktop.Drawing;
 
-/// <summary>What the copies in one part of the stream share: the grey look and whether they are lit.</summary>
-internal readonly record struct StreamLook(float EffectAmount, bool Lit);
+/// <summary>What the copies in one part of the stream share: the grey look, whether they are lit, and whether each face is lit by its last corner alone.</summary>
+internal readonly record struct StreamLook(float EffectAmount, bool Lit, bool Flat = false);
 
 /// <summary>One draw call's share of an <see cref="OpaqueStream"/>: its look, vertices and indices (counted from its first vertex).</summary>
 internal readonly record struct StreamPart(StreamLook Look, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount)
@@ -19,11 +19,13 @@ internal readonly record struct StreamPart(StreamLook Look, int FirstVertex, int
 /// </summary>
 /// <remarks>
 /// A mesh whose corners carry their faces' normals keeps its shared vertices and indices. A mesh
-/// with smoothed corners is lit by the slopes of its faces when drawn alone; here each of its
-/// triangles gets three vertices of its own with the face's normal, which lights every face
-/// with one light all over it, as the slopes do. The triangles keep the order their corners are
-/// uploaded in one by one (reversed, see <see cref="GpuMesh"/>), so the same faces are culled.
-/// The arrays are made once, as large as asked, and grow only past that.
+/// with smoothed corners is lit by the slopes of its faces when drawn alone; here each face is lit
+/// with its own normal, one light all over it, as the slopes do: laid out so that every triangle
+/// ends in a corner of its own (<see cref="ProvokingLayout"/>, drawn by the program that takes a
+/// face's light from that corner alone), or else with three corners of its own per triangle.
+/// The triangles keep the order their corners are uploaded in one by one (reversed, see
+/// <see cref="GpuMesh"/>), so the same faces are culled. The arrays are made once, as large as
+/// asked, and grow only past that.
 /// </remarks>
 internal sealed class OpaqueStream(int vertices, int indices)
 {
@@ -46,8 +48,8 @@ internal sealed class OpaqueStream(int vertices, int indices)
     public int PartVertexCount => VertexCount - _partVertex;
 
     /// <summary>The vertices a copy of <paramref name="mesh"/> takes in a stream.</summary>
-    public static int VerticesOf(EngineMesh mesh, bool cornersCarryFaceNormals) =>
-        cornersCarryFaceNormals ? mesh.VertexCount : mesh.Indices.Length;
+    public static int VerticesOf(EngineMesh mesh, bool cornersCarryFaceNormals, ProvokingLayout? flat = null) =>
+        cornersCarryFaceNormals ? mesh.VertexCount : flat != null ? flat.Sources.Length : mesh.Indices.Length;
 
     /// <summary>Whether a copy taking <paramref name="vertices"/> vertices still fits in the part.</summary>
     public bool Fits(int vertices) => PartVertexCount + vertices <= MaxVertices;
@@ -73,9 +75,10 @@ internal sealed class OpaqueStream(int vertices, int indices)
     /// <summary>
     /// Adds one copy of <paramref name="mesh"/> placed by <paramref name="model"/> (System.Numerics'
     /// layout) in <paramref name="color"/>; <paramref name="cornersCarryFaceNormals"/> as the mesh is
-    /// lit alone (see <see cref="GpuMesh.Style"/>).
+    /// lit alone (see <see cref="GpuMesh.Style"/>). A smoothed mesh comes laid out by
+    /// <paramref name="flat"/> where its part is drawn lighting each face by its last corner.
     /// </summary>
-    public void Add(EngineMesh mesh, bool cornersCarryFaceNormals, Vector4 color, in Matrix4x4 model)
+    public void Add(EngineMesh mesh, bool cornersCarryFaceNormals, Vector4 color, in Matrix4x4 model, ProvokingLayout? flat = null)
     {
         var positions = mesh.Vertices;
         var normals = mesh.Normals;
@@ -83,7 +86,7 @@ internal sealed class OpaqueStream(int vertices, int indices)
         var indices = mesh.Indices;
         var start = VertexCount;
         var first = start - _partVertex;
-        var vertices = VerticesOf(mesh, cornersCarryFaceNormals);
+        var vertices = VerticesOf(mesh, cornersCarryFaceNormals, flat);
         Reserve(start + vertices, IndexCount + indices.Length);
 
         // A normal turns with the inverse transpose of the model's turn, which is its cofactor
@@ -119,6 +122,38 @@ internal sealed class OpaqueStream(int vertices, int indices)
             }
             IndexCount = k;
             VertexCount = start + positions.Length;
+            return;
+        }
+
+        if (flat != null)
+        {
+            var sources = flat.Sources;
+            for (var i = 0; i < sources.Length; i++)
+            {
+                var v = start + i;
+                Positions[v] = Vector3.Transform(positions[sources[i]], model);
+                WriteColor(v, colors.IsEmpty ? white : Bytes(color * colors[sources[i]].ToVector4()));
+            }
+            var order = flat.Triangles;
+            var k = IndexCount;
+            for (var t = 0; t + 2 < order.Length; t += 3)
+            {
+                int a = order[t], b = order[t + 1], c = order[t + 2];
+                var pa = Positions[start + a];
+                var face = Vector3.Cross(Positions[start + b] - pa, Positions[start + c] - pa);
+                var na = normals[sources[a]];
+                var nb = normals[sources[b]];
+                var nc = normals[sources[c]];
+                var corners = cx * (na.X + nb.X + nc.X) + cy * (na.Y + nb.Y + nc.Y) + cz * (na.Z + nb.Z + nc.Z);
+                if (Vector3.Dot(face, corners) < 0f) face = -face;
+                // The last corner lights the whole face.
+                Normals[start + c] = Unit(face);
+                Indices[k++] = (ushort)(first + a);
+                Indices[k++] = (ushort)(first + b);
+                Indices[k++] = (ushort)(first + c);
+            }
+            IndexCount = k;
+            VertexCount = start + sources.Length;
             return;
         }
 

@@ -48,10 +48,10 @@ internal sealed class OpaqueStreams
     }
 
     /// <summary>Adds one copy (<paramref name="model"/> in System.Numerics' layout) to the part of its look.</summary>
-    public void Add(in StreamLook look, EngineMesh mesh, bool cornersCarryFaceNormals, Vector4 color, in Matrix4x4 model)
+    public void Add(in StreamLook look, EngineMesh mesh, bool cornersCarryFaceNormals, Vector4 color, in Matrix4x4 model, ProvokingLayout? flat = null)
     {
         if (_copyCount == _copies.Length) Array.Resize(ref _copies, _copyCount * 2);
-        _copies[_copyCount++] = new Copy(look, mesh, cornersCarryFaceNormals, color, model);
+        _copies[_copyCount++] = new Copy(look, mesh, cornersCarryFaceNormals, color, model, flat);
         if (!_looks.Contains(look)) _looks.Add(look);
     }
 
@@ -66,12 +66,12 @@ internal sealed class OpaqueStreams
             {
                 ref readonly var copy = ref _copies[i];
                 if (copy.Look != look) continue;
-                if (!stream.Fits(OpaqueStream.VerticesOf(copy.Mesh, copy.Faces)))
+                if (!stream.Fits(OpaqueStream.VerticesOf(copy.Mesh, copy.Faces, copy.Flat)))
                 {
                     _parts.Add(stream.EndPart(look));
                     stream.BeginPart();
                 }
-                stream.Add(copy.Mesh, copy.Faces, copy.Color, copy.Model);
+                stream.Add(copy.Mesh, copy.Faces, copy.Color, copy.Model, copy.Flat);
             }
             _parts.Add(stream.EndPart(look));
         }
@@ -88,5 +88,5 @@ internal sealed class OpaqueStreams
         _triangles = 0;
     }
 
-    private readonly record struct Copy(StreamLook Look, EngineMesh Mesh, bool Faces, Vector4 Color, Matrix4x4 Model);
+    private readonly record struct Copy(StreamLook Look, EngineMesh Mesh, bool Faces, Vector4 Color, Matrix4x4 Model, ProvokingLayout? Flat);
 }

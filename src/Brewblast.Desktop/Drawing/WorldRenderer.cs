@@ -30,6 +30,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly LitShader _faces = new(LitStyle.Faces);
+    private readonly LitShader _flatFaces = new(LitStyle.FlatFaces);
     private readonly LitShader _facesInstanced = new(LitStyle.Faces, instanced: true);
     private readonly LitShader _slopes = new(LitStyle.Slopes);
     private readonly LitShader _slopesInstanced = new(LitStyle.Slopes, instanced: true);
@@ -54,6 +55,7 @@ internal sealed class WorldRenderer : IDisposable
         var eye = camera.Transform.Position;
         var fog = ToVector3(camera.BackgroundColor);
         _faces.SetScene(Lighting, eye, fog);
+        _flatFaces.SetScene(Lighting, eye, fog);
         _facesInstanced.SetScene(Lighting, eye, fog);
         _slopes.SetScene(Lighting, eye, fog);
         _slopesInstanced.SetScene(Lighting, eye, fog);
@@ -132,9 +134,11 @@ internal sealed class WorldRenderer : IDisposable
             var faces = gpu.Style == LitStyle.Faces;
             if (_streams.Takes(batch.Count * key.Mesh.TriangleCount))
             {
-                var look = new StreamLook(key.EffectAmount, key.Lit);
+                // A smoothed mesh lights each face by one corner of its own where it can, else by three.
+                var flat = !faces && _flatFaces.IsValid ? gpu.Layout : null;
+                var look = new StreamLook(key.EffectAmount, key.Lit, flat != null);
                 for (var i = 0; i < batch.Count; i++)
-                    _streams.Add(look, key.Mesh, faces, key.Color, Matrix4x4.Transpose(batch.Transforms[i]));
+                    _streams.Add(look, key.Mesh, faces, key.Color, Matrix4x4.Transpose(batch.Transforms[i]), flat);
                 continue;
             }
             var instanced = faces ? _facesInstanced : _slopesInstanced;
@@ -162,8 +166,9 @@ internal sealed class WorldRenderer : IDisposable
         {
             var part = parts[i];
             if (_streamMeshes.Count == i) _streamMeshes.Add(new StreamedMesh());
-            _faces.SetSurface(Vector4.One, part.Look.EffectAmount, part.Look.Lit);
-            _streamMeshes[i].Draw(_streams.Stream, part, _faces.Material);
+            var program = part.Look.Flat ? _flatFaces : _faces;
+            program.SetSurface(Vector4.One, part.Look.EffectAmount, part.Look.Lit);
+            _streamMeshes[i].Draw(_streams.Stream, part, program.Material);
             calls++;
             _handOff.Drawn(part.TriangleCount);
         }
@@ -176,6 +181,7 @@ internal sealed class WorldRenderer : IDisposable
         _meshes.Dispose();
         foreach (var stream in _streamMeshes) stream.Dispose();
         _faces.Dispose();
+        _flatFaces.Dispose();
         _facesInstanced.Dispose();
         _slopes.Dispose();
         _slopesInstanced.Dispose();
