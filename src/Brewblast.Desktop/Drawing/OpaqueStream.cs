@@ -103,6 +103,7 @@ internal sealed class OpaqueStream(int vertices, int indices)
         cz *= mirror;
         var white = Bytes(color);
 
+        // Faceted: the mesh's own corners and indices.
         if (cornersCarryFaceNormals)
         {
             for (var i = 0; i < positions.Length; i++)
@@ -125,6 +126,7 @@ internal sealed class OpaqueStream(int vertices, int indices)
             return;
         }
 
+        // Smoothed, laid out: each face lit by its last corner, the others' normals unused.
         if (flat != null)
         {
             var sources = flat.Sources;
@@ -132,6 +134,7 @@ internal sealed class OpaqueStream(int vertices, int indices)
             {
                 var v = start + i;
                 Positions[v] = Vector3.Transform(positions[sources[i]], model);
+                Normals[v] = Vector3.UnitY;
                 WriteColor(v, colors.IsEmpty ? white : Bytes(color * colors[sources[i]].ToVector4()));
             }
             var order = flat.Triangles;
@@ -157,6 +160,7 @@ internal sealed class OpaqueStream(int vertices, int indices)
             return;
         }
 
+        // Smoothed, three corners of its own a triangle.
         var w = start;
         var j = IndexCount;
         for (var t = 0; t + 2 < indices.Length; t += 3)
