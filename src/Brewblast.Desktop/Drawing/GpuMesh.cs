@@ -24,8 +24,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>
-    /// For a mesh lit by slopes whose triangles are each of one colour, its corners laid out for
-    /// lighting each face by one corner (see <see cref="OpaqueStream"/>); else none.
+    /// For a mesh lit by slopes, small enough to be streamed, whose triangles are each of one
+    /// colour: its corners laid out for lighting each face by one corner (see
+    /// <see cref="OpaqueStream"/>); else none.
     /// </summary>
     public ProvokingLayout? Layout { get; }
 
@@ -89,7 +90,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.Normals = null;
         mesh.Colors = null;
         var faces = CornersCarryFaceNormals(positions, normals, indices);
-        var layout = faces || !ProvokingLayout.CornersShareColors(colors, indices) ? null : ProvokingLayout.Of(indices, positions.Length);
+        // Only a mesh small enough to be streamed is ever drawn from a layout.
+        var streamable = !faces && indices.Length / 3 <= OpaqueStreams.GroupTriangles;
+        var layout = streamable && ProvokingLayout.CornersShareColors(colors, indices) ? ProvokingLayout.Of(indices, positions.Length) : null;
         return new GpuMesh(mesh, faces ? LitStyle.Faces : LitStyle.Slopes, !colors.IsEmpty, layout);
     }
 
