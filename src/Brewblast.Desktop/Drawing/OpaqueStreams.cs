@@ -15,7 +15,7 @@ namespace Brewblast.Desktop.Drawing;
 /// triangle to world space and handing it over costs tens of nanoseconds: a call is worth
 /// roughly a thousand streamed triangles. A shipped level's props and goblins' parts come in
 /// groups of 12–1,000 triangles (about 4,000 in all), so they all go in one call; a crowd's
-/// parts (64 or 256 copies of meshes of 20–110 triangles) mostly stay one instanced call each,
+/// parts (64 or 256 copies of meshes of 10–100 triangles) mostly stay one instanced call each,
 /// where the copying would cost more than the call it saves. The stream is made once, large
 /// enough for the frame's budget, so no frame allocates.
 /// </remarks>
