@@ -16,20 +16,24 @@ public unsafe class InterfaceAtlasTests
     [InlineData(256, 256, 8, 8, 1)]
     [InlineData(512, 256, 16, 4, 2)]
     [InlineData(128, 512, 1, 0, 3)]
-    [InlineData(2048, 2048, 8, 8, 4)]
+    [InlineData(2048, 1280, 8, 4, 4)]
+    [InlineData(200, 120, 8, 8, 5)]
     public void Cells_of_many_sizes_never_overlap_and_keep_their_gutter_inside_the_page(int width, int height, int alignment, int gutter, int seed)
     {
-        var packer = new AtlasPacker(width, height, alignment, gutter);
+        var packer = new AtlasPacker(width, height, alignment);
         var random = new Random(seed);
         var cells = new List<AtlasCell>();
         var refused = 0;
-        while (refused < 20)
+        // Enough tries to fill each page; a packer that never says no still stops.
+        for (var tries = 0; tries < 3000 && refused < 20; tries++)
         {
             // Glyph-like pictures mostly, a few sprite-sized ones among them.
             var big = random.Next(8) == 0;
             var w = big ? random.Next(60, 260) : random.Next(1, 70);
             var h = big ? random.Next(60, 260) : random.Next(1, 100);
-            if (packer.TryPlace(w, h, out var cell))
+            // Sprites keep twice the gutter of glyphs.
+            var g = big ? 2 * gutter : gutter;
+            if (packer.TryPlace(w, h, g, out var cell))
             {
                 Assert.Equal((w, h), (cell.ContentWidth, cell.ContentHeight));
                 cells.Add(cell);
@@ -41,63 +45,87 @@ public unsafe class InterfaceAtlasTests
         }
 
         Assert.NotEmpty(cells);
+        Assert.Equal(20, refused);
         foreach (var c in cells)
         {
             Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.Width <= width && c.Y + c.Height <= height, $"{c} leaves the page");
             Assert.True(c.X % alignment == 0 && c.Y % alignment == 0 && c.Width % alignment == 0 && c.Height % alignment == 0, $"{c} is off the grid");
-            Assert.Equal(gutter, c.ContentX - c.X);
-            Assert.Equal(gutter, c.ContentY - c.Y);
-            Assert.True(c.X + c.Width - (c.ContentX + c.ContentWidth) >= gutter, $"{c} has too little gutter on the right");
-            Assert.True(c.Y + c.Height - (c.ContentY + c.ContentHeight) >= gutter, $"{c} has too little gutter below");
+            Assert.True(c.Gutter == gutter || c.Gutter == 2 * gutter, $"{c} has the wrong gutter");
+            Assert.Equal(c.Gutter, c.ContentX - c.X);
+            Assert.Equal(c.Gutter, c.ContentY - c.Y);
+            Assert.True(c.X + c.Width - (c.ContentX + c.ContentWidth) >= c.Gutter, $"{c} has too little gutter on the right");
+            Assert.True(c.Y + c.Height - (c.ContentY + c.ContentHeight) >= c.Gutter, $"{c} has too little gutter below");
         }
         for (var i = 0; i < cells.Count; i++)
             for (var j = i + 1; j < cells.Count; j++)
                 Assert.False(cells[i].Overlaps(cells[j]), $"{cells[i]} overlaps {cells[j]}");
         Assert.Equal(cells.Sum(c => (long)c.Width * c.Height), packer.UsedArea);
-        // Shelves waste some height, but a page is well filled before it turns pictures away.
-        Assert.True(packer.UsedArea > width * (long)height / 2, $"only {packer.UsedArea} of {width * height} pixels used");
+        Assert.Equal(cells.Max(c => c.Y + c.Height), packer.UsedHeight);
+        // Pictures of mixed sizes arriving in any order leave gaps, but a page is well filled
+        // before it turns them away.
+        Assert.True(packer.UsedArea > width * (long)height * 6 / 10, $"only {packer.UsedArea} of {width * height} pixels used");
     }
 
     [Theory]
     [InlineData(241, 10)]   // with its gutters one pixel wider than the page
-    [InlineData(10, 241)]
+    [InlineData(10, 113)]
     [InlineData(1000, 1000)]
     public void A_picture_larger_than_the_page_is_refused(int w, int h)
     {
-        var packer = new AtlasPacker(256, 256, 8, 8);
-        Assert.True(packer.TryPlace(240, 240, out _));   // exactly the page with its gutters
-        var empty = new AtlasPacker(256, 256, 8, 8);
-        Assert.False(empty.TryPlace(w, h, out _));
+        var packer = new AtlasPacker(256, 128, 8);
+        Assert.True(packer.TryPlace(240, 112, 8, out _));   // exactly the page with its gutters
+        var empty = new AtlasPacker(256, 128, 8);
+        Assert.False(empty.TryPlace(w, h, 8, out _));
         Assert.Equal(0, empty.UsedArea);
     }
 
     [Fact]
     public void A_full_page_refuses_without_taking_room_and_still_fits_what_fits()
     {
-        var packer = new AtlasPacker(128, 128, 8, 8);
-        for (var i = 0; i < 4; i++) Assert.True(packer.TryPlace(48, 48, out _));   // four 64-pixel cells fill it
+        var packer = new AtlasPacker(128, 128, 8);
+        for (var i = 0; i < 4; i++) Assert.True(packer.TryPlace(48, 48, 8, out _));   // four 64-pixel cells fill it
         var used = packer.UsedArea;
-        Assert.False(packer.TryPlace(48, 48, out _));
+        Assert.False(packer.TryPlace(48, 48, 8, out _));
         Assert.Equal(used, packer.UsedArea);
 
-        var roomy = new AtlasPacker(128, 128, 8, 8);
-        Assert.True(roomy.TryPlace(100, 40, out var wide));   // a 128 × 56 shelf
-        Assert.False(roomy.TryPlace(100, 60, out _));         // a second shelf of 80 would not fit below
-        Assert.True(roomy.TryPlace(100, 40, out var second)); // but one of 56 still does
+        var roomy = new AtlasPacker(128, 128, 8);
+        Assert.True(roomy.TryPlace(100, 40, 8, out var wide));   // 128 × 56 at the top
+        Assert.False(roomy.TryPlace(100, 60, 8, out _));         // 80 more would not fit below
+        Assert.True(roomy.TryPlace(100, 40, 8, out var second)); // but 56 still does
         Assert.False(wide.Overlaps(second));
+        Assert.Equal(112, roomy.UsedHeight);
     }
 
     [Fact]
     public void A_clone_places_without_taking_room_from_the_original()
     {
-        var packer = new AtlasPacker(256, 256, 8, 8);
-        Assert.True(packer.TryPlace(30, 50, out _));
+        var packer = new AtlasPacker(256, 256, 8);
+        Assert.True(packer.TryPlace(30, 50, 8, out _));
         var trial = packer.Clone();
-        Assert.True(trial.TryPlace(20, 20, out var tried));
-        Assert.True(trial.TryPlace(200, 100, out _));
-        Assert.True(packer.TryPlace(20, 20, out var real));
+        Assert.True(trial.TryPlace(20, 20, 8, out var tried));
+        Assert.True(trial.TryPlace(200, 100, 8, out _));
+        Assert.True(packer.TryPlace(20, 20, 8, out var real));
         Assert.Equal(tried, real);
         Assert.Equal((long)48 * 72 + 40 * 40, packer.UsedArea);
+        Assert.Equal(72, packer.UsedHeight);
+    }
+
+    [SkippableFact]
+    public void Both_faces_and_every_sprite_of_the_game_fit_one_page()
+    {
+        Skip.IfNot(File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"), "the DejaVu fonts are not installed");
+        var prepared = InterfaceAtlas.Prepare();
+        Assert.NotNull(prepared.Fonts.Regular);
+        Assert.NotNull(prepared.Fonts.Bold);
+        Assert.Null(prepared.Fonts.Regular!.OwnAtlas);
+        Assert.Null(prepared.Fonts.Bold!.OwnAtlas);
+        Brewblast.Content.SpritePreparation.PaintAll();
+        foreach (var sprite in SpriteLibrary.Snapshot())
+            Assert.True(prepared.Page.Packer.TryPlace(sprite.Width, sprite.Height, InterfaceAtlas.SpriteGutter, out _), $"no room for {sprite}");
+        Raylib.UnloadFontData(prepared.Fonts.Regular.Font.Glyphs, prepared.Fonts.Regular.Font.GlyphCount);
+        Raylib.UnloadFontData(prepared.Fonts.Bold.Font.Glyphs, prepared.Fonts.Bold.Font.GlyphCount);
+        Raylib.MemFree(prepared.Fonts.Regular.Font.Recs);
+        Raylib.MemFree(prepared.Fonts.Bold.Font.Recs);
     }
 
     // ---- pixels and mip levels ----
@@ -110,9 +138,9 @@ public unsafe class InterfaceAtlasTests
         // A 16 × 8 sprite, red on the left half and green on the right, beside a blue one.
         var twoTone = Pixels(16, 8, (x, _) => x < 8 ? Red : Green);
         var blue = Pixels(8, 16, (_, _) => Blue);
-        var page = new AtlasPageImage(new AtlasPacker(128, 128, 8, 8));
-        Assert.True(page.Packer.TryPlace(16, 8, out var a));
-        Assert.True(page.Packer.TryPlace(8, 16, out var b));
+        var page = new AtlasPageImage(new AtlasPacker(128, 128, 8));
+        Assert.True(page.Packer.TryPlace(16, 8, 8, out var a));
+        Assert.True(page.Packer.TryPlace(8, 16, 8, out var b));
         Write(page, CellPixels.FromRgba(twoTone, a), a);
         Write(page, CellPixels.FromRgba(blue, b), b);
 
@@ -139,8 +167,8 @@ public unsafe class InterfaceAtlasTests
     public void A_glyph_cell_is_white_with_the_glyph_as_its_alpha_and_clear_round_it()
     {
         byte[] coverage = { 0, 128, 255, 64, 32, 16 };   // 3 × 2
-        var packer = new AtlasPacker(64, 64, 8, 8);
-        Assert.True(packer.TryPlace(3, 2, out var cell));
+        var packer = new AtlasPacker(64, 64, 8);
+        Assert.True(packer.TryPlace(3, 2, 4, out var cell));
         var image = CellPixels.FromCoverage(coverage, cell);
         try
         {
@@ -170,9 +198,9 @@ public unsafe class InterfaceAtlasTests
     {
         var sprite = new SpriteBuilder("test/sliced", 40, 24).RoundedRect(0, 0, 40, 24, 6, EngineColor.White)
             .Border(new SpriteBorder(4, 6, 8, 2)).Build();
-        var packer = new AtlasPacker(256, 128, 8, 8);
-        Assert.True(packer.TryPlace(100, 10, out _));
-        Assert.True(packer.TryPlace(40, 24, out var cell));
+        var packer = new AtlasPacker(256, 128, 8);
+        Assert.True(packer.TryPlace(100, 10, 8, out _));
+        Assert.True(packer.TryPlace(40, 24, 8, out var cell));
         var onPage = AtlasRegion.Of(7, cell, 256, 128);
         var scale = new Vector3(sx, sy, 1f);
 

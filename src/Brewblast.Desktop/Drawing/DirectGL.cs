@@ -12,7 +12,7 @@ namespace Brewblast.Desktop.Drawing;
 internal static unsafe partial class DirectGL
 {
     private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
-    private const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
+    private const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D, Rgba8 = 0x8058;
     private static bool _reachable = OperatingSystem.IsLinux();
 
     /// <summary>Clears colour, depth and stencil to the colour given (channels 0–1); false when libGL is out of reach.</summary>
@@ -69,22 +69,38 @@ internal static unsafe partial class DirectGL
         }
     }
 
-    /// <summary>Limits the mip levels a texture is sampled from to 0–<paramref name="level"/>; false when libGL is out of reach.</summary>
-    public static bool TrySetTextureMaxLevel(uint texture, int level)
+    /// <summary>
+    /// Makes an RGBA texture of <paramref name="levels"/> mip levels whose pixels are left to be
+    /// written (<see cref="TryWriteTextureLevel"/>) and sampled from those levels only; false
+    /// when libGL is out of reach.
+    /// </summary>
+    public static bool TryCreateTexture(int width, int height, int levels, out uint texture)
     {
+        texture = 0;
         if (!_reachable) return false;
         try
         {
-            glBindTexture(Texture2D, texture);
-            glTexParameteri(Texture2D, TextureMaxLevel, level);
+            uint id;
+            glGenTextures(1, &id);
+            glBindTexture(Texture2D, id);
+            for (var level = 0; level < levels; level++)
+                glTexImage2D(Texture2D, level, (int)Rgba8, Math.Max(1, width >> level), Math.Max(1, height >> level), 0, Rgba, UnsignedByte, null);
+            glTexParameteri(Texture2D, TextureMaxLevel, levels - 1);
             glBindTexture(Texture2D, 0);
-            return true;
+            texture = id;
+            return id != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return _reachable = false;
         }
     }
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glGenTextures(int n, uint* textures);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, byte* pixels);
 
     [LibraryImport("libGL.so.1")]
     private static partial void glTexParameteri(uint target, uint name, int value);

@@ -22,7 +22,10 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>The pixel size the glyphs are rasterised at; text is drawn at this size or smaller.</summary>
     public const int AtlasSize = 96;
 
-    /// <summary>Clear pixels raylib draws round each glyph, as its own TTF loading uses; inside the page's gutter.</summary>
+    /// <summary>
+    /// Clear pixels raylib draws round each glyph, as its own TTF loading uses; on the atlas page
+    /// they are the glyph's gutter.
+    /// </summary>
     private const int GlyphPadding = 4;
 
     private static readonly string[] Folders =
@@ -51,7 +54,6 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Reads and rasterises both faces, their glyphs onto <paramref name="page"/>; safe to run on a worker thread.</summary>
     public static Atlases Rasterize(AtlasPageImage page)
     {
-        if (page.Packer.Gutter < GlyphPadding) throw new ArgumentException("The page's gutter is narrower than the glyphs' padding.", nameof(page));
         var codepoints = Codepoints();
         return new Atlases(RasterizeFace("DejaVuSans.ttf", codepoints, page), RasterizeFace("DejaVuSans-Bold.ttf", codepoints, page));
     }
@@ -138,7 +140,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Puts every glyph on the page, tallest first (so the shelves fill evenly), and returns
+    /// Puts every glyph on the page, tallest first (so the rows fill evenly), and returns
     /// their rectangles on it in raylib's memory (the font owns them); null when they do not
     /// all fit, with the page left as it was.
     /// </summary>
@@ -160,13 +162,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             var image = glyphs[i].Image;
             // An empty glyph (a space) still gets a clear cell for its padding to be drawn from.
-            if (!trial.TryPlace(Math.Max(1, image.Width), Math.Max(1, image.Height), out cells[i])) return null;
+            if (!trial.TryPlace(Math.Max(1, image.Width), Math.Max(1, image.Height), GlyphPadding, out cells[i])) return null;
         }
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         foreach (var i in order)
         {
             var image = glyphs[i].Image;
-            if (!page.Packer.TryPlace(Math.Max(1, image.Width), Math.Max(1, image.Height), out var cell) || cell != cells[i])
+            if (!page.Packer.TryPlace(Math.Max(1, image.Width), Math.Max(1, image.Height), GlyphPadding, out var cell) || cell != cells[i])
                 throw new InvalidOperationException("The atlas packer placed a glyph differently the second time.");
             // An empty glyph's cell stays as the page starts: clear.
             if (image.Data != null && image.Width > 0 && image.Height > 0)

@@ -17,30 +17,43 @@ internal sealed unsafe class AtlasPage : ISpritePage, IDisposable
 {
     private readonly AtlasPacker _packer;
     private readonly int _levels;
-    private readonly int _writtenLevels;
 
-    /// <summary>Uploads <paramref name="image"/>; needs the window to be open. The image's pixels are no longer needed after.</summary>
+    /// <summary>Uploads <paramref name="image"/> and lets its pixels go; needs the window to be open.</summary>
     public AtlasPage(AtlasPageImage image)
     {
         _packer = image.Packer;
-        _levels = image.Levels;
-        _writtenLevels = Math.Min(_levels, InterfaceAtlas.DeepestLevel + 1);
-        uint id;
-        fixed (byte* data = image.Data)
-            id = Rlgl.LoadTexture(data, _packer.Width, _packer.Height, PixelFormat.UncompressedR8G8B8A8, _levels);
+        var levels = Math.Min(image.Levels, InterfaceAtlas.DeepestLevel + 1);
+        if (DirectGL.TryCreateTexture(_packer.Width, _packer.Height, levels, out var id))
+        {
+            // Only the rows the cells reach so far are sent; the sprites fill the rest as they come.
+            fixed (byte* data = image.Data)
+                for (var level = 0; level < levels; level++)
+                {
+                    var rows = Math.Min(image.LevelHeight(level), (_packer.UsedHeight + (1 << level) - 1) >> level);
+                    if (rows > 0) DirectGL.TryWriteTextureLevel(id, level, 0, 0, image.LevelWidth(level), rows, data + image.LevelOffset(level));
+                }
+        }
+        else
+        {
+            // Without libGL at hand raylib uploads the whole page, every level down to one texel.
+            levels = image.Levels;
+            fixed (byte* data = image.Data)
+                id = Rlgl.LoadTexture(data, _packer.Width, _packer.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        }
+        image.ReleasePixels();
+        _levels = levels;
         Texture = new Texture2D
         {
             Id = id,
             Width = _packer.Width,
             Height = _packer.Height,
-            Mipmaps = _levels,
+            Mipmaps = levels,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         if (id != 0)
         {
             Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-            DirectGL.TrySetTextureMaxLevel(id, InterfaceAtlas.DeepestLevel);
         }
     }
 
@@ -57,12 +70,12 @@ internal sealed unsafe class AtlasPage : ISpritePage, IDisposable
     {
         region = default;
         if (!IsValid || !DirectGL.CanWriteTextureLevels) return false;
-        if (!_packer.TryPlace(width, height, out var cell)) return false;
+        if (!_packer.TryPlace(width, height, InterfaceAtlas.SpriteGutter, out var cell)) return false;
         var image = CellPixels.FromRgba(rgba, cell);
         try
         {
             var offset = 0;
-            var levels = Math.Min(image.Mipmaps, _writtenLevels);
+            var levels = Math.Min(image.Mipmaps, _levels);
             for (var level = 0; level < levels; level++)
             {
                 var at = CellPixels.Level(cell, level, ref offset);

@@ -10,7 +10,7 @@ internal sealed unsafe class AtlasPageImage
     public AtlasPageImage(AtlasPacker packer)
     {
         Packer = packer;
-        // Down to one pixel: both sides are powers of two.
+        // Down to one pixel, each level half the one before, rounded down.
         Levels = 1 + System.Numerics.BitOperations.Log2((uint)Math.Max(packer.Width, packer.Height));
         var size = 0;
         _levelOffsets = new int[Levels];
@@ -19,17 +19,25 @@ internal sealed unsafe class AtlasPageImage
             _levelOffsets[level] = size;
             size += LevelWidth(level) * LevelHeight(level) * 4;
         }
-        Data = new byte[size];
+        _data = new byte[size];
     }
 
     public AtlasPacker Packer { get; }
 
-    /// <summary>The page's pixels, RGBA, every level after the one before.</summary>
-    public byte[] Data { get; }
+    private byte[]? _data;
+
+    /// <summary>The page's pixels, RGBA, every level after the one before, until <see cref="ReleasePixels"/>.</summary>
+    public byte[] Data => _data ?? throw new InvalidOperationException("The atlas page's pixels have been uploaded and let go.");
+
+    /// <summary>Lets the pixels go once they are on the GPU (some 20 MB).</summary>
+    public void ReleasePixels() => _data = null;
 
     public int Levels { get; }
 
     private readonly int[] _levelOffsets;
+
+    /// <summary>Where a level's pixels start in <see cref="Data"/>.</summary>
+    public int LevelOffset(int level) => _levelOffsets[level];
 
     public int LevelWidth(int level) => Math.Max(1, Packer.Width >> level);
     public int LevelHeight(int level) => Math.Max(1, Packer.Height >> level);
@@ -44,11 +52,13 @@ internal sealed unsafe class AtlasPageImage
         {
             var at = CellPixels.Level(cell, level, ref offset);
             var pageWidth = LevelWidth(level);
-            var rowBytes = at.Width * 4;
-            for (var y = 0; y < at.Height; y++)
+            // Down where a cell is a texel or less, its place rounds and may reach past the page's edge.
+            var width = Math.Min(at.Width, pageWidth - at.X);
+            var height = Math.Min(at.Height, LevelHeight(level) - at.Y);
+            for (var y = 0; y < height; y++)
             {
-                var from = new ReadOnlySpan<byte>(source + at.DataOffset + y * rowBytes, rowBytes);
-                from.CopyTo(Data.AsSpan(_levelOffsets[level] + ((at.Y + y) * pageWidth + at.X) * 4, rowBytes));
+                var from = new ReadOnlySpan<byte>(source + at.DataOffset + y * at.Width * 4, width * 4);
+                from.CopyTo(Data.AsSpan(_levelOffsets[level] + ((at.Y + y) * pageWidth + at.X) * 4, width * 4));
             }
         }
     }

@@ -10,14 +10,24 @@ namespace Brewblast.Desktop.Drawing.Atlas;
 /// <remarks>
 /// The interface draws its sprites at down to about an eighth of their painted size and its
 /// smallest text (a wide window's level title) at a ninth, so mip levels 0–3 are the ones that
-/// matter: cells sit on an 8-pixel grid, which those levels halve exactly, with 8 pixels of
-/// gutter, one texel at level 3, and the page is sampled no deeper (see <see cref="AtlasPage"/>).
+/// matter: cells sit on an 8-pixel grid, which those levels halve exactly, and the page is
+/// sampled no deeper (see <see cref="AtlasPage"/>). Sprites keep 8 pixels of gutter, one texel
+/// at level 3; glyphs the 4 clear pixels raylib draws round them anyway, as in a font atlas of
+/// their own.
+/// <para>
+/// The page is only as large as it needs to be: the software renderer clears every new texture,
+/// so its size is paid for at start-up. Both faces take some 900 of its 1,280 rows; the game's
+/// sprites about 300 of the rest.
+/// </para>
 /// </remarks>
 internal static class InterfaceAtlas
 {
-    public const int PageSize = 2048;
+    public const int PageWidth = 2048;
+    public const int PageHeight = 1280;
     public const int Alignment = 8;
-    public const int Gutter = 8;
+
+    /// <summary>Repeated edge pixels round a sprite: one texel at level 3, so it clamps as a texture of its own.</summary>
+    public const int SpriteGutter = 8;
 
     /// <summary>
     /// The last mip level the page is sampled from: the last the grid halves exactly, where the
@@ -30,8 +40,8 @@ internal static class InterfaceAtlas
     /// <summary>Plain CPU work, safe on a worker thread.</summary>
     public static Prepared Prepare()
     {
-        var page = new AtlasPageImage(new AtlasPacker(PageSize, PageSize, Alignment, Gutter));
-        if (!page.Packer.TryPlace(WhiteSize, WhiteSize, out var white)) throw new InvalidOperationException("An empty atlas page has no room for its white cell.");
+        var page = new AtlasPageImage(new AtlasPacker(PageWidth, PageHeight, Alignment));
+        if (!page.Packer.TryPlace(WhiteSize, WhiteSize, SpriteGutter, out var white)) throw new InvalidOperationException("An empty atlas page has no room for its white cell.");
         var pixels = new byte[WhiteSize * WhiteSize * 4];
         pixels.AsSpan().Fill(255);
         var image = CellPixels.FromRgba(pixels, white);
