@@ -8,10 +8,12 @@ namespace Brewblast.Desktop.Drawing.Atlas;
 /// text in one call.
 /// </summary>
 /// <remarks>
-/// The interface draws its sprites at down to about an eighth of their painted size and its
+/// The interface draws its pictures at down to about an eighth of their painted size, its
 /// smallest text (a wide window's level title) at a ninth, so mip levels 0–3 are the ones that
 /// matter: cells sit on an 8-pixel grid, which those levels halve exactly, and the page is
-/// sampled no deeper (see <see cref="AtlasPage"/>). Sprites keep 8 pixels of gutter, one texel
+/// sampled no deeper (see <see cref="AtlasPage"/>). The few pictures drawn smaller still (the
+/// dots of the power dial, a twentieth) read level 3 a little sharper than a texture of their own
+/// would. Sprites keep 8 pixels of gutter, one texel
 /// at level 3; glyphs the 4 clear pixels raylib draws round them anyway, as in a font atlas of
 /// their own.
 /// <para>
