@@ -3,15 +3,16 @@ using Raylib_cs;
 namespace Brewblast.Desktop.Drawing.Atlas;
 
 /// <summary>
-/// An atlas page as a texture: uploaded once whole from its <see cref="AtlasPageImage"/> (the
-/// fonts' glyphs and the white cell), then given sprites one at a time, each written into its
-/// cell on every mip level. Filtered trilinearly and clamped at the page's edges; inside the
+/// An atlas page as a texture: made once from its <see cref="AtlasPageImage"/> (the fonts'
+/// glyphs and the white cell), then given sprites one at a time, each written into its cell on
+/// every sampled mip level. Filtered trilinearly and clamped at the page's edges; inside the
 /// page each cell's gutter does the clamping.
 /// </summary>
 /// <remarks>
-/// Sampling stops at level <see cref="InterfaceAtlas.DeepestLevel"/>: below it a cell is a few
-/// texels and the levels mix neighbours, so a picture drawn tinier still (or a sliver of one)
-/// keeps reading its own pixels there instead of the page's average.
+/// Sampling stops at level <see cref="InterfaceAtlas.DeepestLevel"/>: deeper, a cell is a texel
+/// or two and the levels mix neighbours, so a picture drawn tinier still (or a squashed seam of
+/// a sliced one, which reads a very deep level) keeps reading its own pixels there instead of
+/// the page's average.
 /// </remarks>
 internal sealed unsafe class AtlasPage : ISpritePage, IDisposable
 {
