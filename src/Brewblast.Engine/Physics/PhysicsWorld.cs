@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.NarrowPhaseFilter = filter;
         _world.DynamicTree.Filter = ContactFilter.MayEverTouch;
         WorldReserve.Make(_world);
+        PairTable.Fit(_world.DynamicTree);
         _rayPre = AcceptProxy;
         _rayPost = static r => r.Lambda > 0f;
         _sweepPre = AcceptProxy;
@@ -108,6 +109,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
+
+    /// <summary>The broad phase's pair table: its slots and the pairs it holds (see <see cref="PairTable"/>).</summary>
+    internal (int Slots, int Pairs) PairTableInfo => _world.DynamicTree.HashSetInfo;
 
     /// <summary>Rigid bodies in the simulation.</summary>
     public int BodyCount => _bodies.Count;
