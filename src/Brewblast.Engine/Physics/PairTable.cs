@@ -1,19 +1,23 @@
+using System.Numerics;
 using System.Reflection;
 using Jitter2.Collision;
 
 namespace Brewblast.Engine.Physics;
 
 /// <summary>
-/// Starts the broad phase's table of overlapping pairs at a size our scenes fill, instead of the
-/// library's 16,384 slots (128 KB). Every step walks the whole table, slot by slot, for the pairs
-/// it holds; a level of the game holds a few dozen, so the walk was nearly all empty slots, and
-/// in the window, where drawing has pushed the table out of the caches by the next step, it was
-/// the dearest part of the step.
+/// Sizes the broad phase's table of overlapping pairs to the world's bodies, from 1,024 slots
+/// (8 KB) up to the library's own 16,384 (128 KB), instead of the library's 16,384 for every
+/// world. Every step walks the whole table, slot by slot, for the pairs it holds; a level of the
+/// game holds a few dozen, so the walk was nearly all empty slots, and in the window, where drawing
+/// has pushed the table out of the caches by the next step, it was the dearest part of the step.
 /// </summary>
 /// <remarks>
 /// <para>
-/// The table still grows as it always does, to the library's own size and beyond, when more than
-/// half of its slots fill (a crowd's collapse); it is never made smaller again once grown.
+/// A world with many bodies (a crowd) gets a larger table as its bodies come in, so that its
+/// collapse finds room made ahead rather than growing the table in the middle of it; the table
+/// is sized again only when the bodies ask for a size at least four times larger or smaller than
+/// the one it has, so a body or two more or less in play never resizes it. The library still grows
+/// the table as it always does when more than half of it fills.
 /// </para>
 /// <para>
 /// The table's size changes only the order in which the library finds a step's pairs (the same
@@ -32,8 +36,20 @@ namespace Brewblast.Engine.Physics;
 /// </remarks>
 internal static class PairTable
 {
-    /// <summary>Slots of a new world's pair table: room for 512 pairs before it grows (8 KB).</summary>
-    public const int Slots = 1024;
+    /// <summary>The smallest table: room for 512 pairs before the library grows it (8 KB).</summary>
+    public const int SmallestSlots = 1024;
+
+    /// <summary>The library's own size for every table, the largest this sizing gives.</summary>
+    public const int LibrarySlots = 16384;
+
+    /// <summary>
+    /// Pairs made room for per body: a shipped level touches about 3 per body at most (134 pairs
+    /// among 44 bodies), a crowd's collapse 6–16.
+    /// </summary>
+    public const int PairsPerBody = 8;
+
+    /// <summary>A table is sized again when the bodies ask for this many times more or fewer slots.</summary>
+    public const int Hysteresis = 4;
 
     private const BindingFlags Internal = BindingFlags.Instance | BindingFlags.NonPublic;
 
@@ -42,19 +58,28 @@ internal static class PairTable
     internal static readonly MethodInfo? ResizeMethod =
         Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")?.GetMethod("Resize", Internal, [typeof(int)]);
 
+    /// <summary>The slots a world of <paramref name="bodies"/> bodies is given: room for <see cref="PairsPerBody"/> pairs each, the table at most half full.</summary>
+    public static int SlotsFor(int bodies)
+    {
+        var slots = BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, bodies * PairsPerBody * 2));
+        return (int)Math.Clamp(slots, SmallestSlots, LibrarySlots);
+    }
+
     /// <summary>
-    /// Gives the tree's pair table <see cref="Slots"/> slots when it is larger and holds few enough
-    /// pairs; true when the table has that size afterwards.
+    /// Gives the tree's table <see cref="SlotsFor"/> <paramref name="bodies"/> slots when its size is
+    /// <see cref="Hysteresis"/> times that or more away from it and it holds few enough pairs for the
+    /// new size; true when the table has a size within that range afterwards.
     /// </summary>
-    public static bool Fit(DynamicTree tree)
+    public static bool Fit(DynamicTree tree, int bodies)
     {
         var (size, count) = tree.HashSetInfo;
-        if (size == Slots) return true;
+        var slots = SlotsFor(bodies);
+        if (size < slots * Hysteresis && size * Hysteresis > slots) return true;
         // The library grows a table that is half full; a fitted one starts well below that.
-        if (size < Slots || count * 4 > Slots) return false;
+        if (count * 4 > slots) return false;
         var pairs = PairsField?.GetValue(tree);
         if (pairs == null || ResizeMethod == null || ResizeMethod.DeclaringType != pairs.GetType()) return false;
-        ResizeMethod.Invoke(pairs, [Slots]);
-        return tree.HashSetInfo.TotalSize == Slots;
+        ResizeMethod.Invoke(pairs, [slots]);
+        return tree.HashSetInfo.TotalSize == slots;
     }
 }

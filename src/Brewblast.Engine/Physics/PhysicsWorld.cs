@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _nextColliderId = 1;
     private int _nextGroup = 1;
     private double _accumulator;
+    private int _pairTableBodies;
 
     public PhysicsWorld()
     {
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.NarrowPhaseFilter = filter;
         _world.DynamicTree.Filter = ContactFilter.MayEverTouch;
         WorldReserve.Make(_world);
-        PairTable.Fit(_world.DynamicTree);
+        PairTable.Fit(_world.DynamicTree, 0);
         _rayPre = AcceptProxy;
         _rayPost = static r => r.Lambda > 0f;
         _sweepPre = AcceptProxy;
@@ -160,6 +161,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var start = Stopwatch.GetTimestamp();
         Flush();
+        FitPairTable();
         BeforeStep();
         var intakeDone = Stopwatch.GetTimestamp();
         _world.Step(FixedTimeStep, multiThread: false);
@@ -260,6 +262,13 @@ public sealed partial class PhysicsWorld : EngineSystem
                 body.Orientation = t.Rotation.ToJ();
             }
         }
+    }
+
+    /// <summary>Sizes the broad phase's pair table again when the world's bodies changed in number (a level built or left).</summary>
+    private void FitPairTable()
+    {
+        var bodies = _world.RigidBodies.Count;
+        if (bodies != _pairTableBodies && PairTable.Fit(_world.DynamicTree, bodies)) _pairTableBodies = bodies;
     }
 
     /// <summary>Gives a kinematic body the velocities that bring it to the target pose in one step.</summary>

@@ -7,9 +7,9 @@ using Jitter2.LinearMath;
 namespace Brewblast.Engine.Tests.Physics;
 
 /// <summary>
-/// The broad phase's pair table starts small: the step walks every slot, so the size is paid for
-/// in every step. A smaller table must change nothing that is simulated, and must still grow when
-/// a scene fills it.
+/// The broad phase's pair table is sized to the world's bodies: the step walks every slot, so the
+/// size is paid for in every step. A smaller table must find the same pairs, and must still grow
+/// when a scene fills it.
 /// </summary>
 public class PairTableTests
 {
@@ -21,19 +21,19 @@ public class PairTableTests
     }
 
     [Fact]
-    public void A_new_physics_world_walks_a_small_table()
+    public void A_new_physics_world_walks_the_smallest_table()
     {
         var engine = new GameEngine();
         var info = engine.GetSystem<PhysicsWorld>().PairTableInfo;
         engine.Quit();
-        Assert.Equal(PairTable.Slots, info.Slots);
+        Assert.Equal(PairTable.SmallestSlots, info.Slots);
         Assert.Equal(0, info.Pairs);
     }
 
     /// <summary>
     /// A heap of crates laid out with their boxes overlapping their neighbours': after a step the
-    /// fitted table holds exactly the pairs the library's own table holds. 300 crates make more
-    /// pairs than the fitted table has room for, so it grows on the way and must lose none.
+    /// fitted table holds exactly the pairs the library's own table holds. 300 crates in the
+    /// smallest table make more pairs than it has room for, so it grows on the way and must lose none.
     /// </summary>
     [Theory]
     [InlineData(12, false)]
@@ -47,7 +47,7 @@ public class PairTableTests
         var pairs = Overlaps(own);
         Assert.NotEmpty(pairs);
         Assert.Equal(pairs, Overlaps(fitted));
-        Assert.Equal(grows, fitted.DynamicTree.HashSetInfo.TotalSize > PairTable.Slots);
+        Assert.Equal(grows, fitted.DynamicTree.HashSetInfo.TotalSize > PairTable.SmallestSlots);
     }
 
     /// <summary>A heap dropped onto the floor in a fitted world comes to rest on it: no contact is missed while it tumbles.</summary>
@@ -62,23 +62,58 @@ public class PairTableTests
             Assert.True(body.Position.Y > 0.1f, $"a crate fell to {body.Position.Y}");
             Assert.True(body.Velocity.Length() < 0.5f, $"a crate still moves at {body.Velocity.Length()}");
         }
-        Assert.Equal(PairTable.Slots, world.DynamicTree.HashSetInfo.TotalSize);
+        Assert.Equal(PairTable.SmallestSlots, world.DynamicTree.HashSetInfo.TotalSize);
+    }
+
+    /// <summary>
+    /// A table fitted for one number of bodies, then for another: it follows the bodies only when
+    /// they ask for four times more or fewer slots, so one body more or less never resizes it.
+    /// </summary>
+    [Theory]
+    // bodies first, then, the table's slots
+    [InlineData(0, 44, 1024)] // a shipped level: the smallest table
+    [InlineData(0, 100, 1024)] // asks 2,048: kept
+    [InlineData(0, 176, 4096)] // sixteen goblins
+    [InlineData(0, 704, 16384)] // sixty-four: the library's own size
+    [InlineData(0, 2816, 16384)] // never more than the library's own
+    [InlineData(704, 44, 1024)] // back from a crowd to a level
+    [InlineData(176, 100, 4096)] // asks 2,048: kept
+    [InlineData(176, 177, 4096)]
+    [InlineData(44, 129, 4096)] // asks 4,096 of a 1,024-slot table
+    public void A_table_follows_the_bodies_by_fours(int first, int then, int slots)
+    {
+        using var world = new World();
+        Assert.True(PairTable.Fit(world.DynamicTree, first));
+        Assert.True(PairTable.Fit(world.DynamicTree, then));
+        Assert.Equal(slots, world.DynamicTree.HashSetInfo.TotalSize);
     }
 
     [Fact]
-    public void A_table_holding_many_pairs_or_already_small_is_left_as_it_is()
+    public void A_table_holding_many_pairs_is_not_made_smaller()
     {
         using var crowded = Heap(300, fit: false, moving: false);
         crowded.Step(1f / 60f, multiThread: false);
         var before = crowded.DynamicTree.HashSetInfo;
-        Assert.True(before.Count * 4 > PairTable.Slots);
-        Assert.False(PairTable.Fit(crowded.DynamicTree));
+        Assert.True(before.Count * 4 > PairTable.SmallestSlots);
+        Assert.False(PairTable.Fit(crowded.DynamicTree, 0));
         Assert.Equal(before, crowded.DynamicTree.HashSetInfo);
+    }
 
-        using var small = Heap(4, fit: false, moving: false);
-        Assert.True(PairTable.Fit(small.DynamicTree));
-        Assert.True(PairTable.Fit(small.DynamicTree));
-        Assert.Equal(PairTable.Slots, small.DynamicTree.HashSetInfo.TotalSize);
+    /// <summary>The game's world sizes its table as a crowd's bodies come in and again once they have gone.</summary>
+    [Fact]
+    public void The_physics_world_sizes_its_table_as_bodies_come_and_go()
+    {
+        using var w = new TestWorld();
+        var physics = w.Engine.GetSystem<PhysicsWorld>();
+        var crowd = new List<Rigidbody>();
+        for (var i = 0; i < 200; i++)
+            crowd.Add(PhysicsScene.DynamicBox("Crate" + i, new System.Numerics.Vector3(i % 20 * 3f, 1f + i / 20 * 3f, 0f), new System.Numerics.Vector3(0.5f)));
+        w.Frames(1);
+        Assert.Equal(PairTable.SlotsFor(200), physics.PairTableInfo.Slots);
+        Assert.Equal(4096, physics.PairTableInfo.Slots);
+        foreach (var rb in crowd) SceneObject.Destroy(rb.SceneObject);
+        w.Frames(2);
+        Assert.Equal(PairTable.SmallestSlots, physics.PairTableInfo.Slots);
     }
 
     /// <summary>
@@ -89,7 +124,7 @@ public class PairTableTests
     private static World Heap(int crates, bool fit, bool moving)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 2 };
-        if (fit) Assert.True(PairTable.Fit(world.DynamicTree));
+        if (fit) Assert.True(PairTable.Fit(world.DynamicTree, 0));
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(40f, 1f, 40f));
         floor.Position = new JVector(0f, -0.5f, 0f);
