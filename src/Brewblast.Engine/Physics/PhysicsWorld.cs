@@ -264,11 +264,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Sizes the broad phase's pair table again when the world's bodies changed in number (a level built or left).</summary>
+    /// <summary>
+    /// Sizes the broad phase's pair table again when the world's bodies changed in number (a level
+    /// built or left). A table holding too many pairs to be made smaller is not tried again until
+    /// the count changes once more: it is not resized later in the play merely because its pairs went.
+    /// </summary>
     private void FitPairTable()
     {
         var bodies = _world.RigidBodies.Count;
-        if (bodies != _pairTableBodies && PairTable.Fit(_world.DynamicTree, bodies)) _pairTableBodies = bodies;
+        if (bodies == _pairTableBodies) return;
+        _pairTableBodies = bodies;
+        PairTable.Fit(_world.DynamicTree, bodies);
     }
 
     /// <summary>Gives a kinematic body the velocities that bring it to the target pose in one step.</summary>
