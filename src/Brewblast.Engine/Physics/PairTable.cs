@@ -43,8 +43,8 @@ internal static class PairTable
     public const int LibrarySlots = 16384;
 
     /// <summary>
-    /// Pairs made room for per body: a shipped level touches about 3 per body at most (134 pairs
-    /// among 44 bodies), a crowd's collapse 6–16.
+    /// Pairs made room for per body: four goblins' collapse makes about 3 per body (134 pairs among
+    /// 44 bodies), a crowd's 6–16.
     /// </summary>
     public const int PairsPerBody = 8;
 
