@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brewblast.Desktop.Drawing.Atlas;
 using Brewblast.Engine.UI;
 using Raylib_cs;
 using Image = Brewblast.Engine.UI.Image;
@@ -10,24 +11,36 @@ namespace Brewblast.Desktop.Drawing;
 /// canvas's draw list in order (later ones on top). The canvas counts pixels from the bottom-left
 /// with y up; the window from the top-left with y down, so every point is turned over here.
 /// </summary>
+/// <remarks>
+/// Everything goes through raylib's batch, which starts a new draw call only where the texture
+/// changes. Sprites, the fonts' glyphs and plain rectangles share the interface's atlas page,
+/// so a whole canvas is usually one call; a sprite or font that did not fit the page brings its
+/// own texture and a call of its own.
+/// </remarks>
 internal sealed class InterfaceDrawer : IDisposable
 {
-    private readonly SpriteTextures _sprites = new();
+    private readonly SpriteTextures _sprites;
     private readonly FontLibrary _fonts;
+    private readonly AtlasRegion _white;
     private float _screenHeight;
     private uint _boundTexture;
     private bool _inQuads;
+    private uint _batchTexture;
 
-    public InterfaceDrawer(FontLibrary fonts)
+    /// <summary><paramref name="white"/> is where plain (sprite-less) images take their colour from.</summary>
+    public InterfaceDrawer(FontLibrary fonts, SpriteTextures sprites, AtlasRegion white)
     {
         _fonts = fonts;
+        _sprites = sprites;
+        _white = white;
     }
 
-    /// <summary>Draws every canvas; returns the draw submissions made.</summary>
+    /// <summary>Draws every canvas; returns the draw calls that makes (one per change of texture).</summary>
     public int Draw(UISystem ui, int screenHeight)
     {
         _screenHeight = screenHeight;
         _sprites.UploadAhead();
+        _batchTexture = 0;
         var calls = 0;
         var canvases = ui.Canvases;
         if (canvases.Length == 0) return 0;
@@ -44,14 +57,13 @@ internal sealed class InterfaceDrawer : IDisposable
                         DrawImage(image, ref calls);
                         break;
                     case Text text:
-                        EndQuads(ref calls);
-                        DrawText(text);
-                        calls++;
+                        EndQuads();
+                        DrawText(text, ref calls);
                         break;
                 }
             }
         }
-        EndQuads(ref calls);
+        EndQuads();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         return calls;
@@ -70,47 +82,28 @@ internal sealed class InterfaceDrawer : IDisposable
         if (color.A <= 0f) return;
         image.GetDrawQuad(out var quad, out var uvMin, out var uvMax);
         var sprite = image.Sprite;
-        var texture = sprite != null ? _sprites.Get(sprite).Id : Rlgl.GetTextureIdDefault();
-        BeginQuads(texture, ref calls);
+        var region = sprite != null ? _sprites.Get(sprite) : _white;
+        BeginQuads(region.TextureId, ref calls);
         var (r, g, b, a) = color.ToBytes();
         Rlgl.Color4ub(r, g, b, a);
         if (sprite != null && image.Type == ImageType.Sliced && !sprite.Border.IsEmpty)
-            DrawSliced(quad, sprite, image.Transform.LossyScale);
+            DrawSliced(quad, sprite, image.Transform.LossyScale, region);
         else
-            Quad(quad.TopLeft, quad.BottomLeft, quad.BottomRight, quad.TopRight, uvMin, uvMax);
+            Quad(quad.TopLeft, quad.BottomLeft, quad.BottomRight, quad.TopRight, region.Map(uvMin), region.Map(uvMax));
     }
 
-    /// <summary>
-    /// Nine slices: the corners keep one sprite pixel per layout unit (scaled to the screen), the
-    /// edges and the middle stretch. A pill (a sprite sliced only across) keeps round caps: its
-    /// caps grow with the image's height. Corners larger than the image shrink to fit, the same
-    /// way across and up, so a round corner stays round and never becomes a point.
-    /// </summary>
-    private void DrawSliced(in UIQuad quad, Sprite sprite, Vector3 scale)
+    private void DrawSliced(in UIQuad quad, Sprite sprite, Vector3 scale, in AtlasRegion region)
     {
         var width = quad.Width;
         var height = quad.Height;
         if (width <= 0f || height <= 0f) return;
-        var border = sprite.Border;
-        var sx = MathF.Abs(scale.X);
-        var sy = MathF.Abs(scale.Y);
-        if (border.Top + border.Bottom == 0) sx = height / sprite.Height;
-        if (border.Left + border.Right == 0) sy = width / sprite.Width;
-        float left = border.Left * sx, right = border.Right * sx, top = border.Top * sy, bottom = border.Bottom * sy;
-        var fit = 1f;
-        if (left + right > width) fit = width / (left + right);
-        if (top + bottom > height) fit = MathF.Min(fit, height / (top + bottom));
-        left *= fit;
-        right *= fit;
-        top *= fit;
-        bottom *= fit;
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        NineSlice.Cut(width, height, sprite, scale, region, xs, ys, us, vs);
         var across = (quad.BottomRight - quad.BottomLeft) / width;
         var up = (quad.TopLeft - quad.BottomLeft) / height;
-        Span<float> xs = stackalloc float[] { 0f, left, width - right, width };
-        Span<float> ys = stackalloc float[] { 0f, bottom, height - top, height };
-        Span<float> us = stackalloc float[] { 0f, (float)border.Left / sprite.Width, 1f - (float)border.Right / sprite.Width, 1f };
-        // Texture rows run from the top: v is 1 at the bottom edge.
-        Span<float> vs = stackalloc float[] { 1f, 1f - (float)border.Bottom / sprite.Height, (float)border.Top / sprite.Height, 0f };
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {
@@ -137,25 +130,33 @@ internal sealed class InterfaceDrawer : IDisposable
     private void BeginQuads(uint texture, ref int calls)
     {
         if (_inQuads && texture == _boundTexture) return;
-        EndQuads(ref calls);
+        EndQuads();
+        Hand(texture, ref calls);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         _boundTexture = texture;
         _inQuads = true;
     }
 
-    private void EndQuads(ref int calls)
+    private void EndQuads()
     {
         if (!_inQuads) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
         _inQuads = false;
+    }
+
+    /// <summary>Counts the draw call the batch starts when the texture it is handed changes.</summary>
+    private void Hand(uint texture, ref int calls)
+    {
+        if (texture == _batchTexture) return;
+        _batchTexture = texture;
         calls++;
     }
 
     // ---- text ----
 
-    private void DrawText(Text text)
+    private void DrawText(Text text, ref int calls)
     {
         var value = text.Chars;
         if (value.Length == 0) return;
@@ -206,6 +207,7 @@ internal sealed class InterfaceDrawer : IDisposable
                     _ => width - measured.X,
                 };
                 var at = topLeft + along * x + down * y;
+                Hand(font.Texture.Id, ref calls);
                 TextDrawing.Draw(font, line, at, rotation, size, tint, spacing);
                 if ((text.Style & FontStyle.StruckThrough) != 0)
                 {
@@ -214,6 +216,7 @@ internal sealed class InterfaceDrawer : IDisposable
                     var mid = at + down * (size * 0.56f);
                     var extra = size * 0.06f;
                     var start = mid - along * extra;
+                    Hand(Raylib.GetShapesTexture().Id, ref calls);
                     Raylib.DrawRectanglePro(new Rectangle(start.X, start.Y, measured.X + 2f * extra, thickness), new Vector2(0f, thickness * 0.5f), rotation, tint);
                 }
             }

@@ -1,3 +1,4 @@
+using Brewblast.Desktop.Drawing.Atlas;
 using Brewblast.Engine;
 using Brewblast.Engine.Rendering;
 using Brewblast.Engine.UI;
@@ -18,13 +19,22 @@ internal sealed class Renderer : IDisposable
     public static readonly Color Background = new(40, 44, 52, 255);
 
     private readonly WorldRenderer _world = new();
+    private readonly AtlasPage _atlas;
     private readonly InterfaceDrawer _interface;
 
-    /// <summary>Needs the window to be open; the fonts come rasterised (see <see cref="FontLibrary.Rasterize"/>).</summary>
-    public Renderer(FontLibrary.Atlases fonts)
+    /// <summary>Needs the window to be open; the interface's atlas page comes prepared with the fonts (see <see cref="InterfaceAtlas.Prepare"/>).</summary>
+    public Renderer(InterfaceAtlas.Prepared atlas)
     {
-        Fonts = new FontLibrary(fonts);
-        _interface = new InterfaceDrawer(Fonts);
+        _atlas = new AtlasPage(atlas.Page);
+        Fonts = new FontLibrary(atlas.Fonts, _atlas.Texture);
+        var white = AtlasRegion.Whole(Rlgl.GetTextureIdDefault());
+        if (_atlas.IsValid)
+        {
+            white = AtlasRegion.Of(_atlas.Texture.Id, atlas.White, _atlas.Texture.Width, _atlas.Texture.Height);
+            // raylib's rectangles (a struck-through text's line) come from the page's white cell too.
+            Raylib.SetShapesTexture(_atlas.Texture, new Rectangle(atlas.White.ContentX, atlas.White.ContentY, atlas.White.ContentWidth, atlas.White.ContentHeight));
+        }
+        _interface = new InterfaceDrawer(Fonts, new SpriteTextures(_atlas), white);
     }
 
     public FontLibrary Fonts { get; }
@@ -58,5 +68,7 @@ internal sealed class Renderer : IDisposable
         _interface.Dispose();
         _world.Dispose();
         Fonts.Dispose();
+        if (_atlas.IsValid) Raylib.SetShapesTexture(default, new Rectangle(0, 0, 1, 1));
+        _atlas.Dispose();
     }
 }

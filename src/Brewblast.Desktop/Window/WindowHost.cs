@@ -3,6 +3,7 @@ using System.Globalization;
 using Brewblast.Content.Audio;
 using Brewblast.Desktop.Audio;
 using Brewblast.Desktop.Drawing;
+using Brewblast.Desktop.Drawing.Atlas;
 using Brewblast.Engine;
 using Brewblast.Engine.Audio;
 using Brewblast.Engine.UI;
@@ -45,8 +46,9 @@ internal sealed class WindowHost
 
         RaylibLog.Install();
         // What needs no window is done while the window opens (which mostly waits on the X
-        // server and OpenGL): the fonts are rasterised, the engine builds its first scene.
-        var fonts = Task.Run(FontLibrary.Rasterize);
+        // server and OpenGL): the fonts are rasterised onto the interface's atlas page, the engine
+        // builds its first scene.
+        var atlas = Task.Run(InterfaceAtlas.Prepare);
         // The game itself starts once the start-up warm-up has played (one game at a time).
         var prepared = Task.Run(() =>
         {
@@ -69,7 +71,7 @@ internal sealed class WindowHost
             // The sound device and the renderer need no engine: they are set up while the engine
             // is being prepared (and the start-up warm-up plays).
             using var sound = RaylibAudio.TryOpen();
-            using var renderer = new Renderer(fonts.GetAwaiter().GetResult());
+            using var renderer = new Renderer(atlas.GetAwaiter().GetResult());
             var engine = WaitForEngine(prepared);
             engine.MakeCurrent();
             engine.Window.SmoothEdges = smoothEdges;

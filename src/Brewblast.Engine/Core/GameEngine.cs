@@ -44,6 +44,21 @@ public sealed class GameEngine
     internal static GameEngine? CurrentOrNull => _current;
 
     /// <summary>
+    /// Grows on every change that can move the interface's layout or change what its canvases
+    /// draw: an object made, activated, re-parented, reordered or destroyed, a component added,
+    /// removed or switched on or off, an interface element's transform moved, a canvas or a layout
+    /// rectangle set. The interface lays its canvases out again only after it grew (or the screen
+    /// changed size), not in every frame.
+    /// </summary>
+    internal int LayoutVersion { get; private set; }
+
+    /// <summary>Notes a change for the layout of the current engine's interface (see <see cref="LayoutVersion"/>).</summary>
+    internal static void NoteLayoutChange()
+    {
+        if (_current != null) _current.LayoutVersion++;
+    }
+
+    /// <summary>
     /// Makes this engine the current one of the calling thread. A host that builds the engine on
     /// another thread (while its window opens) calls it on the thread that runs the frames.
     /// </summary>

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _nextColliderId = 1;
     private int _nextGroup = 1;
     private double _accumulator;
+    private int _pairTableBodies;
 
     public PhysicsWorld()
     {
@@ -58,6 +59,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.NarrowPhaseFilter = filter;
         _world.DynamicTree.Filter = ContactFilter.MayEverTouch;
         WorldReserve.Make(_world);
+        PairTable.Fit(_world.DynamicTree, 0);
         _rayPre = AcceptProxy;
         _rayPost = static r => r.Lambda > 0f;
         _sweepPre = AcceptProxy;
@@ -109,6 +111,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Fixed steps run in the last frame.</summary>
     public int StepsLastFrame { get; private set; }
 
+    /// <summary>The broad phase's pair table: its slots and the pairs it holds (see <see cref="PairTable"/>).</summary>
+    internal (int Slots, int Pairs) PairTableInfo => _world.DynamicTree.HashSetInfo;
+
     /// <summary>Rigid bodies in the simulation.</summary>
     public int BodyCount => _bodies.Count;
 
@@ -156,6 +161,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var start = Stopwatch.GetTimestamp();
         Flush();
+        FitPairTable();
         BeforeStep();
         var intakeDone = Stopwatch.GetTimestamp();
         _world.Step(FixedTimeStep, multiThread: false);
@@ -256,6 +262,19 @@ public sealed partial class PhysicsWorld : EngineSystem
                 body.Orientation = t.Rotation.ToJ();
             }
         }
+    }
+
+    /// <summary>
+    /// Sizes the broad phase's pair table again when the world's bodies changed in number (a level
+    /// built or left). A table holding too many pairs to be made smaller is not tried again until
+    /// the count changes once more: it is not resized later in the play merely because its pairs went.
+    /// </summary>
+    private void FitPairTable()
+    {
+        var bodies = _world.RigidBodies.Count;
+        if (bodies == _pairTableBodies) return;
+        _pairTableBodies = bodies;
+        PairTable.Fit(_world.DynamicTree, bodies);
     }
 
     /// <summary>Gives a kinematic body the velocities that bring it to the target pose in one step.</summary>

@@ -36,6 +36,7 @@ public abstract class Component
             if (_enabled == value) return;
             var was = IsActiveAndEnabled;
             _enabled = value;
+            GameEngine.NoteLayoutChange();
             if (was != IsActiveAndEnabled) GameEngine.Current.Lifecycle.OnEnabledChanged(this, !was);
         }
     }

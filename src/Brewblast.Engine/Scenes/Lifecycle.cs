@@ -400,6 +400,7 @@ internal sealed class Lifecycle
             if (active && c.Created && c.Enabled) Call(c, Hook.OnDisable);
         }
         obj.IsDestroyed = true;
+        GameEngine.NoteLayoutChange();
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -419,6 +420,7 @@ internal sealed class Lifecycle
     {
         if (c.IsActiveAndEnabled && c.Created) Call(c, Hook.OnDisable);
         c.IsDestroyed = true;
+        GameEngine.NoteLayoutChange();
         _liveHasDestroyed = true;
         if (c.Created) Call(c, Hook.OnDestroy);
         c.SceneObject.RemoveComponent(c);

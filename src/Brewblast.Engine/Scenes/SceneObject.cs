@@ -23,6 +23,7 @@ public sealed class SceneObject
         var engine = GameEngine.Current;
         Scene = engine.Scenes.SceneForNewObjects;
         Scene.RootList.Add(this);
+        GameEngine.NoteLayoutChange();
     }
 
     public string Name { get; set; }
@@ -82,6 +83,7 @@ public sealed class SceneObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        GameEngine.NoteLayoutChange();
         RefreshActivity();
         OnHierarchyActiveMaybeChanged(was);
     }
@@ -97,6 +99,7 @@ public sealed class SceneObject
         c.Attach(this);
         _components.Add(c);
         ComponentVersion++;
+        GameEngine.NoteLayoutChange();
         GameEngine.Current.Lifecycle.OnComponentAdded(c);
         return c;
     }
@@ -258,6 +261,7 @@ public sealed class SceneObject
     {
         _components.Remove(c);
         ComponentVersion++;
+        GameEngine.NoteLayoutChange();
     }
 
     /// <summary>Works out the kept activity again after a change here, and passes it on to the children whose activity moved.</summary>

@@ -34,6 +34,13 @@ public sealed class Transform
     /// <summary>The scene object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>
+    /// Set once a layout rectangle places this transform: then a move of it is a change for the
+    /// interface's layout (see <see cref="GameEngine.LayoutVersion"/>). Turns and scaling are
+    /// not, as the layout reads only the local position.
+    /// </summary>
+    internal bool PlacedByLayout { get; set; }
+
     /// <summary>Grows by one on every change of this transform or of an ancestor; cheap to poll.</summary>
     public int Version { get; private set; }
 
@@ -61,7 +68,12 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+            if (PlacedByLayout) GameEngine.NoteLayoutChange();
+        }
     }
 
     public Quaternion LocalRotation
@@ -95,6 +107,7 @@ public sealed class Transform
         {
             _localPosition = _parent == null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
             MarkDirty();
+            if (PlacedByLayout) GameEngine.NoteLayoutChange();
         }
     }
 
@@ -190,6 +203,7 @@ public sealed class Transform
 
     public void SetSiblingIndex(int index)
     {
+        GameEngine.NoteLayoutChange();
         if (_parent != null)
         {
             MoveWithin(_parent._children, this, index);
@@ -214,6 +228,7 @@ public sealed class Transform
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant.");
 
+        GameEngine.NoteLayoutChange();
         var wasActive = SceneObject.ActiveInHierarchy;
         Vector3 worldPos = default;
         Quaternion worldRot = default;
@@ -265,6 +280,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        GameEngine.NoteLayoutChange();
         if (_parent != null) _parent._children.Remove(this);
         _parent = null;
     }

@@ -166,7 +166,11 @@ public sealed class UIRect : Component
         return rect;
     }
 
-    protected internal override void OnCreate() => Sync();
+    protected internal override void OnCreate()
+    {
+        Transform.PlacedByLayout = true;
+        Sync();
+    }
 
     // ---- layout ----
 
@@ -214,6 +218,8 @@ public sealed class UIRect : Component
             canvas.ApplyScreen();
             return;
         }
+        var transform = Transform;
+        if (!transform.PlacedByLayout) transform.PlacedByLayout = true;
         var reference = parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot - parentPivot);
         var local = Transform.LocalPosition;
         if (!_synced || local != _seenLocal)
@@ -250,6 +256,7 @@ public sealed class UIRect : Component
     /// <summary>After a change of this rectangle: place it, then every descendant rectangle in turn.</summary>
     internal void Relayout()
     {
+        GameEngine.NoteLayoutChange();
         Sync();
         RelayoutChildren(Transform, Size, Pivot);
     }

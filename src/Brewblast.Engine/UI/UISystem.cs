@@ -21,6 +21,11 @@ namespace Brewblast.Engine.UI;
 /// draw list rebuilt, so the renderer draws this frame's final state.</item>
 /// </list>
 /// <para>
+/// Both passes are skipped when nothing the layout reads has changed since the last one (see
+/// <see cref="Refresh"/>): most frames move no interface element, and a pass then would only
+/// visit every element to find each where it already is.
+/// </para>
+/// <para>
 /// Drawing, after <see cref="Brewblast.Engine.GameEngine.Tick"/>: for each canvas of <see cref="Canvases"/> in order,
 /// for each element of its <see cref="Canvas.DrawList"/> in order (later ones on top):
 /// an <see cref="Image"/> is drawn with <see cref="Image.GetDrawQuad"/> in
@@ -39,6 +44,10 @@ public sealed class UISystem : EngineSystem
     private readonly List<UIElement> _hits = new();
     private int _pointerFrame = -1;
     private IPointerHandler? _captured;
+    // What the last layout pass saw: the engine's layout version after the pass and the screen's size.
+    private int _laidOutVersion = -1;
+    private int _laidOutWidth;
+    private int _laidOutHeight;
 
     /// <summary>The current engine's interface system.</summary>
     public static UISystem Current => GameEngine.Current.GetSystem<UISystem>();
@@ -74,11 +83,26 @@ public sealed class UISystem : EngineSystem
         return null;
     }
 
-    /// <summary>Lays out every canvas and rebuilds its draw list.</summary>
+    /// <summary>
+    /// Lays out every canvas and rebuilds its draw list, unless nothing that the layout reads
+    /// changed since the last pass (<see cref="GameEngine.LayoutVersion"/> and the screen's
+    /// size): a pass over a layout already in place moves nothing and finds the same draw lists.
+    /// </summary>
     public void Refresh()
     {
+        var engine = Engine;
+        var screen = engine.Screen;
+        if (engine.LayoutVersion == _laidOutVersion && screen.Width == _laidOutWidth && screen.Height == _laidOutHeight) return;
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].Refresh();
+        LayoutPasses++;
+        // The pass's own moves are part of the layout it leaves, not changes to it.
+        _laidOutVersion = engine.LayoutVersion;
+        _laidOutWidth = screen.Width;
+        _laidOutHeight = screen.Height;
     }
+
+    /// <summary>Layout passes run so far, for tests and the benchmark.</summary>
+    internal int LayoutPasses { get; private set; }
 
     protected internal override void Step() => Refresh();
 
@@ -87,15 +111,20 @@ public sealed class UISystem : EngineSystem
     internal void Register(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
+        GameEngine.NoteLayoutChange();
         var i = _canvases.Count;
         while (i > 0 && _canvases[i - 1].SortOrder > canvas.SortOrder) i--;
         _canvases.Insert(i, canvas);
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas)) GameEngine.NoteLayoutChange();
+    }
 
     internal void Resort()
     {
+        GameEngine.NoteLayoutChange();
         // Insertion sort: stable, so equal orders keep the order they were enabled in.
         for (var i = 1; i < _canvases.Count; i++)
         {
