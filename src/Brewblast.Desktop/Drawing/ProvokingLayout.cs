@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Brewblast.Desktop.Drawing;
 
 /// <summary>
@@ -40,9 +42,12 @@ internal sealed class ProvokingLayout
 
     public static ProvokingLayout Of(ReadOnlySpan<int> indices, int vertexCount)
     {
-        var sources = new List<int>(vertexCount + indices.Length / 6);
-        for (var i = 0; i < vertexCount; i++) sources.Add(i);
-        var taken = new bool[vertexCount];
+        // Made once per mesh, at its upload: the scratch comes from the shared pool, so only the
+        // layout's own two arrays are allocated.
+        var taken = ArrayPool<bool>.Shared.Rent(vertexCount);
+        var copies = ArrayPool<int>.Shared.Rent(indices.Length / 3 + 1);
+        Array.Clear(taken, 0, vertexCount);
+        var copied = 0;
         var triangles = new int[indices.Length / 3 * 3];
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
@@ -55,14 +60,19 @@ internal sealed class ProvokingLayout
             else
             {
                 (x, y) = (a, b);
-                own = sources.Count;
-                sources.Add(c);
+                own = vertexCount + copied;
+                copies[copied++] = c;
             }
             if (own < vertexCount) taken[own] = true;
             triangles[t] = x;
             triangles[t + 1] = y;
             triangles[t + 2] = own;
         }
-        return new ProvokingLayout(sources.ToArray(), triangles);
+        var sources = new int[vertexCount + copied];
+        for (var i = 0; i < vertexCount; i++) sources[i] = i;
+        Array.Copy(copies, 0, sources, vertexCount, copied);
+        ArrayPool<bool>.Shared.Return(taken);
+        ArrayPool<int>.Shared.Return(copies);
+        return new ProvokingLayout(sources, triangles);
     }
 }
