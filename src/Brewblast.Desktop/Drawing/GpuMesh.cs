@@ -15,12 +15,20 @@ internal sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh _mesh;
 
-    private GpuMesh(Mesh mesh, LitStyle style, bool hasColors)
+    private GpuMesh(Mesh mesh, LitStyle style, bool hasColors, ProvokingLayout? layout)
     {
         _mesh = mesh;
         Style = style;
         HasColors = hasColors;
+        Layout = layout;
     }
+
+    /// <summary>
+    /// For a mesh lit by slopes, small enough to be streamed, whose triangles are each of one
+    /// colour: its corners laid out for lighting each face by one corner (see
+    /// <see cref="OpaqueStream"/>); else none.
+    /// </summary>
+    public ProvokingLayout? Layout { get; }
 
     /// <summary>Whether the vertices carry colours of their own (else they are white).</summary>
     public bool HasColors { get; }
@@ -81,7 +89,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        return new GpuMesh(mesh, CornersCarryFaceNormals(positions, normals, indices) ? LitStyle.Faces : LitStyle.Slopes, !colors.IsEmpty);
+        var faces = CornersCarryFaceNormals(positions, normals, indices);
+        // Only a mesh small enough to be streamed is ever drawn from a layout.
+        var streamable = !faces && indices.Length / 3 <= OpaqueStreams.GroupTriangles;
+        var layout = streamable && ProvokingLayout.CornersShareColors(colors, indices) ? ProvokingLayout.Of(indices, positions.Length) : null;
+        return new GpuMesh(mesh, faces ? LitStyle.Faces : LitStyle.Slopes, !colors.IsEmpty, layout);
     }
 
     /// <summary>

@@ -191,7 +191,11 @@ internal static class ShaderSources
         uniform mat4 mvp;
 
         out vec3 fragView;            // from the eye to the point, in world space
-        out vec4 fragShade;           // the lit colour, greyed as asked; alpha as it is
+        #ifdef FLAT
+        flat out vec4 fragShade;      // the lit colour, greyed as asked; alpha as it is
+        #else
+        out vec4 fragShade;
+        #endif
         flat out vec3 fragFog;        // the fog colour, greyed alike
 
         void Shade(vec3 world, vec3 n)
@@ -236,7 +240,11 @@ internal static class ShaderSources
 
     private const string FacetedFragmentBody = """
         in vec3 fragView;
+        #ifdef FLAT
+        flat in vec4 fragShade;
+        #else
         in vec4 fragShade;
+        #endif
         flat in vec3 fragFog;
 
         uniform float lighting;
@@ -256,6 +264,8 @@ internal static class ShaderSources
     {
         LitStyle.PlainSlopes when !instanced => throw new ArgumentException("White meshes have a program of their own only for instanced draws.", nameof(instanced)),
         LitStyle.Faces => Header() + SurfaceCommon + FacetedCommon + (instanced ? FacetedInstancedVertexBody : FacetedVertexBody),
+        LitStyle.FlatFaces when instanced => throw new ArgumentException("Flat corners are drawn from the stream only, one by one.", nameof(instanced)),
+        LitStyle.FlatFaces => Header("FLAT") + SurfaceCommon + FacetedCommon + FacetedVertexBody,
         LitStyle.Slopes => Header() + (instanced ? InstancedVertexBody : VertexBody),
         LitStyle.PlainSlopes => Header() + PlainInstancedVertexBody,
         _ => Header("LIQUID") + VertexBody,
@@ -264,6 +274,7 @@ internal static class ShaderSources
     public static string Fragment(LitStyle style) => style switch
     {
         LitStyle.Faces => Header() + FacetedFragmentBody,
+        LitStyle.FlatFaces => Header("FLAT") + FacetedFragmentBody,
         LitStyle.Slopes => Header() + SurfaceCommon + FragmentBody,
         LitStyle.PlainSlopes => Header("PLAIN") + SurfaceCommon + FragmentBody,
         _ => Header("LIQUID") + SurfaceCommon + FragmentBody,
@@ -278,6 +289,9 @@ internal enum LitStyle
 {
     /// <summary>Every corner carries its face's normal: lit per vertex.</summary>
     Faces,
+
+    /// <summary>Lit per vertex, each face by its last corner alone (see <see cref="ProvokingLayout"/>).</summary>
+    FlatFaces,
 
     /// <summary>Shared corners: each face's normal from the slopes of the position, per pixel.</summary>
     Slopes,

@@ -11,7 +11,9 @@ namespace Brewblast.Desktop.Drawing;
 /// <summary>
 /// Draws the 3D world through the main camera: opaque meshes, blob shadows, see-through meshes
 /// (far to near), lines, then particles. Whatever lies wholly outside the view is left out;
-/// opaque copies of one mesh with one look are drawn together in a single instanced call, and a
+/// the small opaque meshes of a frame are moved to world space and drawn together in one call
+/// per look (<see cref="OpaqueStreams"/>), bigger groups of copies of one mesh with one look in
+/// a single instanced call each, and a
 /// crowd's triangles are handed to the rasteriser in parts as they are drawn (<see cref="RasterHandOff"/>).
 /// </summary>
 /// <remarks>
@@ -28,6 +30,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly LitShader _faces = new(LitStyle.Faces);
+    private readonly LitShader _flatFaces = new(LitStyle.FlatFaces);
     private readonly LitShader _facesInstanced = new(LitStyle.Faces, instanced: true);
     private readonly LitShader _slopes = new(LitStyle.Slopes);
     private readonly LitShader _slopesInstanced = new(LitStyle.Slopes, instanced: true);
@@ -35,6 +38,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly LitShader _liquid = new(LitStyle.Liquid);
     private readonly RasterHandOff _handOff = new();
     private readonly MeshBatches _batches = new();
+    private readonly OpaqueStreams _streams = new();
+    private readonly List<StreamedMesh> _streamMeshes = new();
     private readonly SoftTextures _textures = new();
     private readonly LineDrawer _lines = new();
     private readonly List<(MeshRenderer Renderer, float Distance)> _seeThrough = new();
@@ -50,6 +55,7 @@ internal sealed class WorldRenderer : IDisposable
         var eye = camera.Transform.Position;
         var fog = ToVector3(camera.BackgroundColor);
         _faces.SetScene(Lighting, eye, fog);
+        _flatFaces.SetScene(Lighting, eye, fog);
         _facesInstanced.SetScene(Lighting, eye, fog);
         _slopes.SetScene(Lighting, eye, fog);
         _slopesInstanced.SetScene(Lighting, eye, fog);
@@ -113,7 +119,10 @@ internal sealed class WorldRenderer : IDisposable
         return calls;
     }
 
-    /// <summary>Each group of copies in one instanced call (a lone copy in a plain one).</summary>
+    /// <summary>
+    /// The small groups of copies go into the frame's stream, drawn last in one call per look;
+    /// each bigger group in one instanced call (a lone copy in a plain one).
+    /// </summary>
     private int DrawBatches()
     {
         var calls = 0;
@@ -123,6 +132,15 @@ internal sealed class WorldRenderer : IDisposable
             var key = batch.Key;
             var gpu = _meshes.Get(key.Mesh);
             var faces = gpu.Style == LitStyle.Faces;
+            if (_streams.Takes(batch.Count * key.Mesh.TriangleCount))
+            {
+                // A smoothed mesh lights each face by one corner of its own where it can, else by three.
+                var flat = !faces && _flatFaces.IsValid ? gpu.Layout : null;
+                var look = new StreamLook(key.EffectAmount, key.Lit, flat != null);
+                for (var i = 0; i < batch.Count; i++)
+                    _streams.Add(look, key.Mesh, faces, key.Color, Matrix4x4.Transpose(batch.Transforms[i]), flat);
+                continue;
+            }
             var instanced = faces ? _facesInstanced : _slopesInstanced;
             if (batch.Count == 1 || !instanced.IsValid)
             {
@@ -140,13 +158,30 @@ internal sealed class WorldRenderer : IDisposable
             calls++;
             _handOff.Drawn(batch.Count * gpu.Mesh.TriangleCount);
         }
+
+        // The stream carries its colours and face normals in its vertices, already in world space.
+        _streams.Build();
+        var parts = _streams.Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (_streamMeshes.Count == i) _streamMeshes.Add(new StreamedMesh());
+            var program = part.Look.Flat ? _flatFaces : _faces;
+            program.SetSurface(Vector4.One, part.Look.EffectAmount, part.Look.Lit);
+            _streamMeshes[i].Draw(_streams.Stream, part, program.Material);
+            calls++;
+            _handOff.Drawn(part.TriangleCount);
+        }
+        _streams.EndFrame();
         return calls;
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        foreach (var stream in _streamMeshes) stream.Dispose();
         _faces.Dispose();
+        _flatFaces.Dispose();
         _facesInstanced.Dispose();
         _slopes.Dispose();
         _slopesInstanced.Dispose();
