@@ -118,14 +118,19 @@ internal sealed unsafe class GpuMesh : IDisposable
         return true;
     }
 
-    public void Dispose()
+    public void Dispose() => Unload(ref _mesh);
+
+    /// <summary>
+    /// Unloads a mesh whose index array is ours (raylib draws indexed only while the mesh points
+    /// at one): that array is freed here, so raylib frees only what it allocated itself.
+    /// </summary>
+    internal static void Unload(ref Mesh mesh)
     {
-        if (_mesh.VaoId == 0 && _mesh.VboId == null) return;
-        // Our own index array is freed here, so raylib frees only what it allocated itself.
-        NativeMemory.Free(_mesh.Indices);
-        _mesh.Indices = null;
-        Raylib.UnloadMesh(_mesh);
-        _mesh = default;
+        if (mesh.VaoId == 0 && mesh.VboId == null) return;
+        NativeMemory.Free(mesh.Indices);
+        mesh.Indices = null;
+        Raylib.UnloadMesh(mesh);
+        mesh = default;
     }
 
     private static void Write(ref Mesh mesh, int i, Vector3 p, Vector3 n, EngineColor color, bool hasColor)

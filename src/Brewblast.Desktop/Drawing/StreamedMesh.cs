@@ -42,12 +42,7 @@ internal sealed unsafe class StreamedMesh : IDisposable
 
     public void Dispose()
     {
-        if (_mesh.VaoId == 0 && _mesh.VboId == null) return;
-        // The index array is ours (raylib draws indexed only while the mesh points at one).
-        NativeMemory.Free(_mesh.Indices);
-        _mesh.Indices = null;
-        Raylib.UnloadMesh(_mesh);
-        _mesh = default;
+        GpuMesh.Unload(ref _mesh);
         _vertexCapacity = 0;
         _indexCapacity = 0;
     }
