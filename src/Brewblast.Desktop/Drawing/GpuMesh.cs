@@ -80,15 +80,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
         }
 
-        Raylib.UploadMesh(ref mesh, false);
-        // The GPU has its copy; the CPU arrays go now. The index array stays: raylib's DrawMesh
-        // draws indexed only while the mesh still points at one (it reads the GPU copy).
-        NativeMemory.Free(mesh.Vertices);
-        NativeMemory.Free(mesh.Normals);
-        NativeMemory.Free(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
+        UploadArrays(ref mesh, dynamic: false);
         var faces = CornersCarryFaceNormals(positions, normals, indices);
         // Only a mesh small enough to be streamed is ever drawn from a layout.
         var streamable = !faces && indices.Length / 3 <= OpaqueStreams.GroupTriangles;
@@ -121,9 +113,22 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Dispose() => Unload(ref _mesh);
 
     /// <summary>
-    /// Unloads a mesh whose index array is ours (raylib draws indexed only while the mesh points
-    /// at one): that array is freed here, so raylib frees only what it allocated itself.
+    /// Uploads a mesh built in our own arrays and frees its vertex arrays, of which the GPU now
+    /// has its copy. The index array stays: raylib draws indexed only while the mesh points at one
+    /// (it reads the GPU copy). <see cref="Unload"/> frees it with the rest.
     /// </summary>
+    internal static void UploadArrays(ref Mesh mesh, bool dynamic)
+    {
+        Raylib.UploadMesh(ref mesh, dynamic);
+        NativeMemory.Free(mesh.Vertices);
+        NativeMemory.Free(mesh.Normals);
+        NativeMemory.Free(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+    }
+
+    /// <summary>Undoes <see cref="UploadArrays"/>.</summary>
     internal static void Unload(ref Mesh mesh)
     {
         if (mesh.VaoId == 0 && mesh.VboId == null) return;

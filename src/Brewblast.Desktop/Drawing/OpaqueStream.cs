@@ -142,15 +142,9 @@ internal sealed class OpaqueStream(int vertices, int indices)
             for (var t = 0; t + 2 < order.Length; t += 3)
             {
                 int a = order[t], b = order[t + 1], c = order[t + 2];
-                var pa = Positions[start + a];
-                var face = Vector3.Cross(Positions[start + b] - pa, Positions[start + c] - pa);
-                var na = normals[sources[a]];
-                var nb = normals[sources[b]];
-                var nc = normals[sources[c]];
-                var corners = cx * (na.X + nb.X + nc.X) + cy * (na.Y + nb.Y + nc.Y) + cz * (na.Z + nb.Z + nc.Z);
-                if (Vector3.Dot(face, corners) < 0f) face = -face;
+                var corners = normals[sources[a]] + normals[sources[b]] + normals[sources[c]];
                 // The last corner lights the whole face.
-                Normals[start + c] = Unit(face);
+                Normals[start + c] = FaceNormal(Positions[start + a], Positions[start + b], Positions[start + c], cx * corners.X + cy * corners.Y + cz * corners.Z);
                 Indices[k++] = (ushort)(first + a);
                 Indices[k++] = (ushort)(first + b);
                 Indices[k++] = (ushort)(first + c);
@@ -169,14 +163,8 @@ internal sealed class OpaqueStream(int vertices, int indices)
             var pa = Vector3.Transform(positions[a], model);
             var pb = Vector3.Transform(positions[b], model);
             var pc = Vector3.Transform(positions[c], model);
-            // The face's own normal, turned to the side its corners' normals point to.
-            var face = Vector3.Cross(pb - pa, pc - pa);
-            var na = normals[a];
-            var nb = normals[b];
-            var nc = normals[c];
-            var corners = cx * (na.X + nb.X + nc.X) + cy * (na.Y + nb.Y + nc.Y) + cz * (na.Z + nb.Z + nc.Z);
-            if (Vector3.Dot(face, corners) < 0f) face = -face;
-            face = Unit(face);
+            var corners = normals[a] + normals[b] + normals[c];
+            var face = FaceNormal(pa, pb, pc, cx * corners.X + cy * corners.Y + cz * corners.Z);
             Positions[w] = pa;
             Positions[w + 1] = pb;
             Positions[w + 2] = pc;
@@ -225,6 +213,13 @@ internal sealed class OpaqueStream(int vertices, int indices)
     {
         var v = Vector4.Clamp(c, Vector4.Zero, Vector4.One) * 255f;
         return (uint)MathF.Round(v.X) | (uint)MathF.Round(v.Y) << 8 | (uint)MathF.Round(v.Z) << 16 | (uint)MathF.Round(v.W) << 24;
+    }
+
+    /// <summary>A triangle's own unit normal, turned to the side of <paramref name="corners"/> (its corners' normals, summed, in world space).</summary>
+    private static Vector3 FaceNormal(Vector3 pa, Vector3 pb, Vector3 pc, Vector3 corners)
+    {
+        var face = Vector3.Cross(pb - pa, pc - pa);
+        return Unit(Vector3.Dot(face, corners) < 0f ? -face : face);
     }
 
     /// <summary>The direction of <paramref name="v"/>; nothing for a triangle without area (it covers no pixel).</summary>

@@ -62,13 +62,7 @@ internal sealed unsafe class StreamedMesh : IDisposable
             Colors = (byte*)NativeMemory.AllocZeroed((nuint)(_vertexCapacity * 4)),
             Indices = (ushort*)NativeMemory.AllocZeroed((nuint)_indexCapacity, sizeof(ushort)),
         };
-        Raylib.UploadMesh(ref mesh, true);
-        NativeMemory.Free(mesh.Vertices);
-        NativeMemory.Free(mesh.Normals);
-        NativeMemory.Free(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
+        GpuMesh.UploadArrays(ref mesh, dynamic: true);
         _mesh = mesh;
     }
 }
