@@ -233,7 +233,9 @@ public static class GameScene
         var text = UiBuilder.Label(UiBuilder.Rect("Amount", line.Transform, new Vector2(0.65f, 0.5f), new Vector2(320f, 140f)), "", 110f, Gold);
         text.Alignment = TextAlignment.Left;
         text.RaycastTarget = false;
-        var (bar, icon, amount) = MoneyBarParts(WinWalletName, win);
+        // Below the level's title bar, which stays at the top of the win screen (in a tall
+        // window the menu's place would cover the title's right end).
+        var (bar, icon, amount) = MoneyBarParts(WinWalletName, win, new Vector2(0.8f, 0.9f));
         return new RewardParts { rewardText = text, walletBar = bar.SceneObject, walletText = amount, walletIcon = icon };
     }
 
@@ -301,16 +303,16 @@ public static class GameScene
     /// <summary>The wallet's amount beside a coin, at the top right of the menu.</summary>
     private static void BuildMoneyBar(Transform menu)
     {
-        var (rect, coin, amount) = MoneyBarParts(MoneyBarName, menu);
+        var (rect, coin, amount) = MoneyBarParts(MoneyBarName, menu, new Vector2(0.8f, 0.955f));
         var bar = rect.SceneObject.AddComponent<MoneyBar>();
         bar.moneyIcon = coin;
         bar.moneyText = amount;
     }
 
-    /// <summary>A wallet's look at the top right of a screen: a shaded pill, a coin and the amount.</summary>
-    private static (UIRect Bar, Transform Coin, Text Amount) MoneyBarParts(string name, Transform screen)
+    /// <summary>A wallet's look at the top right of a screen, centred <paramref name="at"/>: a shaded pill, a coin and the amount.</summary>
+    private static (UIRect Bar, Transform Coin, Text Amount) MoneyBarParts(string name, Transform screen, Vector2 at)
     {
-        var rect = UiBuilder.Rect(name, screen, new Vector2(0.8f, 0.955f), new Vector2(340f, 110f));
+        var rect = UiBuilder.Rect(name, screen, at, new Vector2(340f, 110f));
         UiBuilder.Image(rect, UISprites.Panel, UiBuilder.Shade);
         var coin = UiBuilder.Rect("Coin", rect.Transform, new Vector2(0.17f, 0.5f), new Vector2(80f, 80f));
         UiBuilder.Image(coin, UiBuilder.CoinSprite, Color.White);
