@@ -335,7 +335,8 @@ public static class GameScene
         upgrade.startValue = 0f;
         upgrade.endValue = StrengthTopBonus;
 
-        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.27f, 0.09f), new Vector2(470f, 300f));
+        // Left of the play button, with room for that button's pulse (it grows a fifth).
+        var rect = UiBuilder.Rect(UpgradeButtonName, holder.Transform, new Vector2(0.25f, 0.09f), new Vector2(430f, 300f));
         UiBuilder.Image(rect, UISprites.Button, new Color(0.3f, 0.62f, 0.72f));
         var press = rect.SceneObject.AddComponent<Button>();
         press.ClickSound = GameSounds.Click;

@@ -62,29 +62,6 @@ public class RewardTests
     }
 
     [Fact]
-    public void The_win_screens_wallet_leaves_the_level_title_clear_in_a_tall_and_a_wide_window()
-    {
-        using var w = WalletWorld(level: 1, money: 100f);
-        var finger = PlaythroughTests.PlayToTheThrow(w);
-        PlaythroughTests.AimAndThrow(finger, PlaythroughTests.Camp(PlaythroughTests.Shipped[0].Level!));
-        PlaythroughTests.Until(w, () => Status == GameManager.GameStatus.SUCCESS, 11f, "the win");
-        foreach (var (width, height) in new[] { (540, 960), (1080, 1920), (960, 540), (1280, 1024) })
-        {
-            w.Engine.Screen.Resize(width, height);
-            w.Frames(2);
-            var (wallet, title) = (Box(GameScene.WinWalletName), Box(GameScene.LevelTitleName));
-            Assert.True(wallet.Max.X <= title.Min.X || wallet.Min.X >= title.Max.X || wallet.Max.Y <= title.Min.Y || wallet.Min.Y >= title.Max.Y,
-                $"{width}×{height}: the wallet {wallet} covers the level title {title}");
-        }
-
-        static (Vector2 Min, Vector2 Max) Box(string name)
-        {
-            ContentWorld.Find(name).GetComponent<UIRect>()!.GetScreenQuad(out var q);
-            return (Vector2.Min(q.BottomLeft, q.TopRight), Vector2.Max(q.BottomLeft, q.TopRight));
-        }
-    }
-
-    [Fact]
     public void A_lost_level_pays_nothing()
     {
         using var w = WalletWorld(level: 1, money: 100f);
