@@ -164,12 +164,12 @@ internal sealed unsafe class FontLibrary : IDisposable
             // An empty glyph (a space) still gets a clear cell for its padding to be drawn from.
             if (!trial.TryPlace(Math.Max(1, image.Width), Math.Max(1, image.Height), GlyphPadding, out cells[i])) return null;
         }
+        page.Adopt(trial);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        foreach (var i in order)
+        for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
-            if (!page.Packer.TryPlace(Math.Max(1, image.Width), Math.Max(1, image.Height), GlyphPadding, out var cell) || cell != cells[i])
-                throw new InvalidOperationException("The atlas packer placed a glyph differently the second time.");
+            var cell = cells[i];
             // An empty glyph's cell stays as the page starts: clear.
             if (image.Data != null && image.Width > 0 && image.Height > 0)
             {

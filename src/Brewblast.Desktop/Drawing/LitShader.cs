@@ -103,7 +103,6 @@ internal sealed class LitShader : IDisposable
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    /// <summary>raylib's instanced draw feeds each copy's model matrix to the attribute at the model-matrix slot.</summary>
     /// <summary>
     /// raylib's meshes keep positions, texture coordinates, normals and colours in attribute slots
     /// 0–3. An instanced draw points the slots of the copies' matrices at its matrices, in the
@@ -112,7 +111,11 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     private const int FirstFreeAttributeSlot = 4;
 
-    /// <summary>Tells raylib where the copies' matrices go; false when that slot clashes with a mesh's own data.</summary>
+    /// <summary>
+    /// Tells raylib where the copies' matrices go (its instanced draw feeds each copy's model
+    /// matrix to the attribute at the model-matrix slot); false when that slot clashes with a
+    /// mesh's own data.
+    /// </summary>
     private unsafe bool SetInstanceAttribute()
     {
         var shader = Shader;

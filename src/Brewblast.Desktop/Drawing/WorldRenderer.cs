@@ -13,8 +13,8 @@ namespace Brewblast.Desktop.Drawing;
 /// (far to near), lines, then particles. Whatever lies wholly outside the view is left out;
 /// the small opaque meshes of a frame are moved to world space and drawn together in one call
 /// per look (<see cref="OpaqueStreams"/>), bigger groups of copies of one mesh with one look in
-/// a single instanced call each, and a
-/// crowd's triangles are handed to the rasteriser in parts as they are drawn (<see cref="RasterHandOff"/>).
+/// a single instanced call each, and a crowd's triangles are handed to the rasteriser in parts
+/// as they are drawn (<see cref="RasterHandOff"/>).
 /// </summary>
 /// <remarks>
 /// The camera's own view and projection go to raylib as they are (transposed to raylib's

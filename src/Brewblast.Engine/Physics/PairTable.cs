@@ -77,9 +77,6 @@ internal static class PairTable
         if (size < slots * Hysteresis && size * Hysteresis > slots) return true;
         // The library grows a table that is half full; a fitted one starts well below that.
         if (count * 4 > slots) return false;
-        var pairs = PairsField?.GetValue(tree);
-        if (pairs == null || ResizeMethod == null || ResizeMethod.DeclaringType != pairs.GetType()) return false;
-        ResizeMethod.Invoke(pairs, [slots]);
-        return tree.HashSetInfo.TotalSize == slots;
+        return WorldReserve.Room(PairsField?.GetValue(tree), ResizeMethod, slots) && tree.HashSetInfo.TotalSize == slots;
     }
 }

@@ -90,7 +90,11 @@ internal static class WorldReserve
         }
     }
 
-    /// <summary>Makes room in one of the library's collections through its own <c>EnsureCapacity</c>; false when either is missing.</summary>
+    /// <summary>
+    /// Sizes one of the library's collections through its own sizing method (<c>EnsureCapacity</c>,
+    /// or the pair table's <c>Resize</c>, see <see cref="PairTable"/>); false when either is missing
+    /// or the method is not the collection's.
+    /// </summary>
     internal static bool Room(object? collection, MethodInfo? ensure, int room)
     {
         if (collection == null || ensure == null || ensure.DeclaringType != collection.GetType()) return false;

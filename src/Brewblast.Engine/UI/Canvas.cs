@@ -47,7 +47,6 @@ public sealed class Canvas : Component
         {
             if (!(value.X > 0f && value.Y > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A reference resolution is positive on both axes.");
             _referenceResolution = value;
-            GameEngine.NoteLayoutChange();
             Rect.Relayout();
         }
     }
@@ -64,7 +63,6 @@ public sealed class Canvas : Component
         set
         {
             _match = Math.Clamp(value, 0f, 1f);
-            GameEngine.NoteLayoutChange();
             Rect.Relayout();
         }
     }
@@ -81,7 +79,6 @@ public sealed class Canvas : Component
         set
         {
             _shrinkToFit = value;
-            GameEngine.NoteLayoutChange();
             Rect.Relayout();
         }
     }

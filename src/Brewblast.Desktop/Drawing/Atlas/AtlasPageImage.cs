@@ -22,7 +22,18 @@ internal sealed unsafe class AtlasPageImage
         _data = new byte[size];
     }
 
-    public AtlasPacker Packer { get; }
+    public AtlasPacker Packer { get; private set; }
+
+    /// <summary>
+    /// Takes the placements tried on <paramref name="trial"/> (a <see cref="AtlasPacker.Clone"/> of
+    /// <see cref="Packer"/> with cells added) as the page's own.
+    /// </summary>
+    public void Adopt(AtlasPacker trial)
+    {
+        if (trial.Width != Packer.Width || trial.Height != Packer.Height || trial.Alignment != Packer.Alignment)
+            throw new ArgumentException("Placements tried on a page of another size.", nameof(trial));
+        Packer = trial;
+    }
 
     private byte[]? _data;
 
